@@ -1,0 +1,129 @@
+namespace Stuntway.Platform;
+
+/// <summary>
+/// The frame loop shared by the desktop program and the headless host. One engine runs per process
+/// (the game's statics and the global time scale are process-wide).
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    /// <summary>Most physics steps run in one frame; beyond it game time is dropped so a slow machine does not spiral.</summary>
+    public const int MaxPhysicsStepsPerFrame = 8;
+
+    private double accumulator;
+
+    public Engine(EngineOptions options)
+    {
+        Options = options;
+        Current = this;
+        Time.Reset();
+        DataFolder.Path = options.DataFolder;
+        Log.Open(options.DataFolder, options.EchoLogToConsole);
+        Prefs.Open(new PreferenceStore(System.IO.Path.Combine(options.DataFolder, "prefs.json")));
+        Input.Provider = options.Input ?? new ScriptedInput();
+        AudioListener.Reset();
+        SceneLifecycle.CatchExceptions = options.CatchComponentExceptions;
+        App.QuitRequested = false;
+    }
+
+    public static Engine? Current { get; private set; }
+    public EngineOptions Options { get; }
+    public Scene? Scene => Scene.Current;
+
+    /// <summary>Builds a registered scene at once, replacing any current one.</summary>
+    public Scene Load(string sceneName) => SceneManager.LoadNow(sceneName);
+
+    /// <summary>
+    /// Runs one frame that lasted <paramref name="realDelta"/> seconds of real time: starts, physics steps,
+    /// per-frame updates, delayed calls and sequences, late steps, audio, then end-of-frame work (pending
+    /// scene load, saving changed preferences). GUI drawing is separate (<see cref="DrawGui"/>).
+    /// </summary>
+    public void Frame(float realDelta)
+    {
+        var scene = Scene.Current ?? throw new InvalidOperationException("No scene is loaded.");
+        float unscaled = Math.Clamp(realDelta, 0f, Time.MaxFrameDelta);
+        Time.frameCount++;
+        Time.unscaledFrameDelta = unscaled;
+        Time.frameDelta = unscaled * Time.timeScale;
+        Time.gameTime += Time.frameDelta;
+        Time.realTime += unscaled;
+
+        scene.Lifecycle.FlushStarts();
+
+        accumulator += Time.frameDelta;
+        int steps = 0;
+        float step = Time.fixedDeltaTime;
+        while (accumulator >= step - 1e-7 && scene == Scene.Current)
+        {
+            if (steps == MaxPhysicsStepsPerFrame)
+            {
+                accumulator = 0;
+                break;
+            }
+            accumulator -= step;
+            steps++;
+            Time.inFixedStep = true;
+            try
+            {
+                scene.Lifecycle.RunFixedUpdate();
+                scene.PhysicsWorld.Step(step);
+            }
+            finally
+            {
+                Time.inFixedStep = false;
+            }
+            scene.Lifecycle.FlushStarts();
+        }
+        if (accumulator < 0) accumulator = 0;
+        Time.physicsInterpolation = (float)Math.Clamp(accumulator / step, 0, 1);
+
+        scene.Lifecycle.FlushStarts();
+        scene.Lifecycle.RunUpdate();
+        Animator.UpdateAll(scene, Time.deltaTime);
+        scene.Scheduler.Run(scene);
+        scene.Lifecycle.RunLateUpdate();
+        AudioSource.AdvanceAll(scene, unscaled);
+        scene.Lifecycle.CompactIfNeeded();
+
+        EndOfFrame();
+    }
+
+    /// <summary>Runs the immediate-mode GUI of every component; the commands land in <see cref="Gui.Commands"/>.</summary>
+    public void DrawGui()
+    {
+        Gui.BeginFrame();
+        Scene.Current?.Lifecycle.RunGui();
+    }
+
+    private void EndOfFrame()
+    {
+        if (SceneManager.ApplyPending()) accumulator = 0;
+        Prefs.Store.SaveIfChanged();
+        Log.Flush();
+    }
+
+    public void Dispose()
+    {
+        var scene = Scene.Current;
+        if (scene != null)
+        {
+            scene.IsUnloading = true;
+            scene.Lifecycle.UnloadAll();
+            scene.PhysicsWorld.Dispose();
+            scene.IsLive = false;
+        }
+        SceneManager.ResetForTests();
+        Prefs.Store.SaveIfChanged();
+        Log.Close();
+        if (Current == this) Current = null;
+    }
+}
+
+/// <summary>How an engine is set up.</summary>
+public sealed class EngineOptions
+{
+    /// <summary>Folder for the saved progress, the log and analytics.</summary>
+    public required string DataFolder { get; init; }
+    public IInputProvider? Input { get; init; }
+    public bool EchoLogToConsole { get; init; }
+    public bool CatchComponentExceptions { get; init; }
+}

@@ -1,0 +1,26 @@
+namespace Stuntway.Platform;
+
+/// <summary>Shapes the renderer draws. Each is unit-sized and takes the object's world scale:
+/// a box 1×1×1, a cylinder 1 across and 1 tall along Y, a sphere 1 across, a plane 1×1 in XZ facing +Y,
+/// a wedge 1×1×1 sloping up from its back (−Z, height 0) to its front (+Z, height 1).</summary>
+public enum MeshShape
+{
+    Box,
+    Cylinder,
+    Sphere,
+    Plane,
+    Wedge,
+}
+
+/// <summary>Draws a coloured shape at its object's pose. Objects marked static may be merged into batches by the renderer.</summary>
+public sealed class MeshRenderer : Component
+{
+    public MeshShape shape = MeshShape.Box;
+    public Rgba color = Rgba.White;
+
+    /// <summary>Glows: drawn unlit at full colour (lamps, neon, effects).</summary>
+    public bool emissive;
+
+    /// <summary>Skipped by distance fog (far backdrops).</summary>
+    public bool ignoreFog;
+}

@@ -1,0 +1,66 @@
+namespace Stuntway.Platform;
+
+/// <summary>Scenes registered by name with a builder; loading replaces the current scene at the end of the frame.</summary>
+public static class SceneManager
+{
+    private static readonly Dictionary<string, Action<Scene>> builders = new();
+    private static string? pending;
+
+    /// <summary>Registers (or replaces) the builder of a scene.</summary>
+    public static void Register(string name, Action<Scene> builder) => builders[name] = builder;
+
+    public static bool IsRegistered(string name) => builders.ContainsKey(name);
+
+    public static IEnumerable<string> Names => builders.Keys;
+
+    /// <summary>Raised after a scene has been built and made live (before its first frame).</summary>
+    public static event Action<Scene>? SceneLoaded;
+
+    /// <summary>Name of the scene waiting to replace the current one at the end of the frame, if any.</summary>
+    public static string? PendingLoad => pending;
+
+    /// <summary>Asks for <paramref name="name"/> to replace the current scene at the end of this frame.
+    /// A second request in the same frame wins over the first.</summary>
+    public static void LoadScene(string name)
+    {
+        if (!builders.ContainsKey(name)) throw new ArgumentException($"No scene named '{name}' is registered.");
+        pending = name;
+    }
+
+    /// <summary>Performs a pending load, if any (the engine calls this at the end of each frame).</summary>
+    internal static bool ApplyPending()
+    {
+        if (pending == null) return false;
+        var name = pending;
+        pending = null;
+        LoadNow(name);
+        return true;
+    }
+
+    /// <summary>Unloads the current scene and builds <paramref name="name"/> at once.</summary>
+    internal static Scene LoadNow(string name)
+    {
+        var old = Scene.Current;
+        if (old != null)
+        {
+            old.IsUnloading = true;
+            old.Lifecycle.UnloadAll();
+            old.PhysicsWorld.Dispose();
+            old.IsLive = false;
+        }
+        var scene = new Scene(name);
+        Scene.Current = scene;
+        builders[name](scene);
+        scene.IsLive = true;
+        foreach (var go in scene.Objects.ToArray())
+            if (go.Transform.Parent == null) go.RefreshHierarchyActive();
+        SceneLoaded?.Invoke(scene);
+        return scene;
+    }
+
+    internal static void ResetForTests()
+    {
+        pending = null;
+        Scene.Current = null;
+    }
+}

@@ -1,0 +1,123 @@
+using System.Numerics;
+
+namespace Stuntway.Platform;
+
+/// <summary>One UI element to draw, with its rect in reference pixels; items come in draw order (back to front).</summary>
+public readonly record struct UiItem(GameObject Object, UiRect Rect, RectF Bounds, UiCanvas Canvas);
+
+/// <summary>Lays out the scene's UI, lists it in draw order and routes the pointer to buttons and sliders.</summary>
+public static class UiSystem
+{
+    private static readonly List<UiItem> items = new();
+    private static readonly List<UiCanvas> canvases = new();
+    private static UiButton? pressed;
+    private static UiSlider? dragging;
+
+    /// <summary>Active UI elements of the loaded scene in draw order: canvases by sort order, then depth first in child order.</summary>
+    public static IReadOnlyList<UiItem> Collect()
+    {
+        items.Clear();
+        var scene = Scene.Current;
+        if (scene == null) return items;
+        canvases.Clear();
+        foreach (var c in scene.ComponentsOfType<UiCanvas>())
+            if (c.isActiveAndEnabled) canvases.Add(c);
+        canvases.Sort(static (a, b) => a.sortOrder != b.sortOrder ? a.sortOrder.CompareTo(b.sortOrder) : a.order.CompareTo(b.order));
+        var root = UiCanvas.RootRect(Screen.width, Screen.height);
+        foreach (var canvas in canvases)
+            Walk(canvas.gameObject, root, canvas);
+        return items;
+    }
+
+    private static void Walk(GameObject go, RectF parentRect, UiCanvas canvas)
+    {
+        if (!go.ActiveInHierarchy) return;
+        var rect = go.GetComponent<UiRect>();
+        var bounds = parentRect;
+        if (rect != null && rect.enabled)
+        {
+            bounds = rect.Compute(parentRect);
+            items.Add(new UiItem(go, rect, bounds, canvas));
+        }
+        var t = go.Transform;
+        for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i).GameObject, bounds, canvas);
+    }
+
+    /// <summary>The top-most element under a point (reference pixels) that takes the pointer, or null.</summary>
+    public static UiItem? HitTest(Vector2 referencePoint)
+    {
+        var list = Collect();
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            var it = list[i];
+            if (!it.Rect.raycastTarget) continue;
+            bool visual = it.Object.GetComponent<UiImage>() != null || it.Object.GetComponent<UiButton>() != null || it.Object.GetComponent<UiSlider>() != null;
+            if (!visual) continue;
+            if (it.Bounds.Contains(referencePoint)) return it;
+        }
+        return null;
+    }
+
+    /// <summary>Converts window pixels to reference pixels.</summary>
+    public static Vector2 ToReference(Vector2 pixels) => pixels / UiCanvas.ScaleFor(Screen.width, Screen.height);
+
+    /// <summary>True when the pointer is over UI that takes it (the game's camera drag ignores such presses).</summary>
+    public static bool PointerOverUi { get; private set; }
+
+    /// <summary>
+    /// Routes the primary pointer: a press on an interactable button holds it, a release over the same button
+    /// clicks it; a press on a slider drags its value. Call once per frame before the frame runs.
+    /// </summary>
+    public static void ProcessPointer(Vector2 pixelPosition, bool down, bool held, bool up)
+    {
+        var p = ToReference(pixelPosition);
+        var hit = HitTest(p);
+        PointerOverUi = hit != null;
+        if (down && hit is { } h)
+        {
+            var b = h.Object.GetComponent<UiButton>();
+            var s = h.Object.GetComponent<UiSlider>();
+            if (b != null && b.interactable && b.isActiveAndEnabled)
+            {
+                pressed = b;
+                b.IsHeld = true;
+            }
+            else if (s != null && s.interactable && s.isActiveAndEnabled)
+            {
+                dragging = s;
+            }
+        }
+        if (dragging != null)
+        {
+            if (!dragging.isActiveAndEnabled) dragging = null;
+            else if (held || down)
+            {
+                var r = dragging.GetComponent<UiRect>()!.WorldRect();
+                float f = r.Width <= 0 ? 0 : Math.Clamp((p.X - r.X) / r.Width, 0, 1);
+                dragging.value = dragging.minValue + f * (dragging.maxValue - dragging.minValue);
+            }
+        }
+        if (pressed != null && !pressed.isActiveAndEnabled)
+        {
+            pressed.IsHeld = false;
+            pressed = null;
+        }
+        if (up || !held && !down)
+        {
+            if (pressed != null)
+            {
+                var b = pressed;
+                b.IsHeld = false;
+                pressed = null;
+                if (up && hit is { } u && u.Object.GetComponent<UiButton>() == b) b.Click();
+            }
+            dragging = null;
+        }
+    }
+
+    internal static void Reset()
+    {
+        pressed = null;
+        dragging = null;
+    }
+}
