@@ -1,0 +1,122 @@
+using System.Collections;
+using Stuntway.Game.Services;
+using Stuntway.Platform;
+
+namespace Stuntway.Game.Gameplay;
+
+// The in-level garage: browsing the scene's cars, buying with coins, choosing one to drive.
+public partial class TAVGP
+{
+    // A step waits a moment before it swaps cars; presses that arrive meanwhile are dropped so the index
+    // always names a car of the list.
+    private bool carStepPending;
+
+    public void NextModleBtn()
+    {
+        if (carStepPending) return;
+        if (ModleNum < CarModle.Length - 1)
+        {
+            carStepPending = true;
+            StartSequence(nameof(NextCar));
+        }
+        else
+        {
+            foreach (var car in CarModle) car.SetActive(false);
+            CarModle[0].SetActive(true);
+            ModleNum = 0;
+            CarCheck();
+        }
+    }
+
+    public void PreviousModleBtn()
+    {
+        if (carStepPending) return;
+        if (ModleNum > 0)
+        {
+            carStepPending = true;
+            StartSequence(nameof(PreviousCar));
+        }
+        else
+        {
+            foreach (var car in CarModle) car.SetActive(false);
+            CarModle[^1].SetActive(true);
+            ModleNum = CarModle.Length - 1;
+            CarCheck();
+        }
+    }
+
+    public IEnumerator NextCar()
+    {
+        yield return Wait.Game(0.001f);
+        CarModle[ModleNum].SetActive(false);
+        ModleNum++;
+        CarModle[ModleNum].SetActive(true);
+        carStepPending = false;
+        CarCheck();
+    }
+
+    public IEnumerator PreviousCar()
+    {
+        CarModle[ModleNum].SetActive(false);
+        yield return Wait.Game(0.001f);
+        ModleNum--;
+        CarModle[ModleNum].SetActive(true);
+        carStepPending = false;
+        CarCheck();
+    }
+
+    public void CarCheck()
+    {
+        if (InLevelGarageRules.IsOwned(ModleNum))
+        {
+            buybtn.SetActive(false);
+            Selectbtn.SetActive(true);
+            LockImage.SetActive(false);
+        }
+        else
+        {
+            buybtn.SetActive(true);
+            Selectbtn.SetActive(false);
+            LockImage.SetActive(true);
+            if (ModleNum >= 1 && ModleNum <= 25) CashRequired.text = InLevelGarageRules.PriceText(ModleNum);
+        }
+    }
+
+    public void buyCars()
+    {
+        if (InLevelGarageRules.TryBuy(ModleNum))
+        {
+            cash.text = " " + Prefs.GetInt("coinsearned");
+            buybtn.SetActive(false);
+            PurchasedText.SetActive(true);
+            Invoke(nameof(textoff), ModleNum == 1 ? 1.5f : 3f);
+            CarCheck();
+        }
+        else
+        {
+            LowCashText.SetActive(true);
+            Invoke(nameof(textoff), 1f);
+            CarCheck();
+        }
+    }
+
+    private void textoff()
+    {
+        PurchasedText.SetActive(false);
+        LowCashText.SetActive(false);
+    }
+
+    public void ModleSelctionBtn()
+    {
+        Prefs.SetInt("MNum", ModleNum);
+        CarSelectionPanel.SetActive(false);
+        RcPanel.SetActive(true);
+        rccam.SetActive(true);
+        carscam.SetActive(false);
+        Prefs.SetInt("Carselect", 1);
+        rccam.GetComponent<ChaseCamera>()!.target = CarModle[ModleNum].GetComponent<VehicleController>();
+        // The chosen car stands on the garage's display stand, not on the track: the run starts again
+        // with it, placed by start-up on the level's start.
+        OnRestart();
+    }
+}

@@ -1,0 +1,95 @@
+using System.Collections;
+using Stuntway.Game.Services;
+using Stuntway.Platform;
+
+namespace Stuntway.Game.Gameplay;
+
+// Pause, resume, restart, replay, next, home, the in-game menu toggle, the braking controls and the delayed sound.
+public partial class TAVGP
+{
+    public void OnPause()
+    {
+        RcPanel.SetActive(false);
+        PausePanel.SetActive(true);
+        AudioListener.pause = true;
+        Time.timeScale = 0.001f;
+    }
+
+    public void OnResume()
+    {
+        RcPanel.SetActive(true);
+        PausePanel.SetActive(false);
+        Time.timeScale = 1f;
+        AudioListener.pause = false;
+    }
+
+    public void OnRestart()
+    {
+        AudioListener.pause = false;
+        SceneManager.LoadScene("TAVGAMEPLAY");
+    }
+
+    public void OnCompleteRestart()
+    {
+        AudioListener.pause = false;
+        Prefs.SetInt("level_number", Prefs.GetInt("level_number") - 1);
+        SceneManager.LoadScene("TAVGAMEPLAY");
+    }
+
+    public void OnNext()
+    {
+        AudioListener.pause = false;
+        SceneManager.LoadScene("TAVGAMEPLAY");
+    }
+
+    public void OnHome()
+    {
+        AudioListener.pause = false;
+        SceneManager.LoadScene("TAVMainMenu");
+    }
+
+    public void toglee()
+    {
+        if (tfunction)
+        {
+            tfunction = false;
+            uianim.SetBool("Open", false);
+        }
+        else
+        {
+            uianim.SetBool("Open", true);
+            tfunction = true;
+        }
+    }
+
+    public void speedresuce()
+    {
+        var car = GameObject.FindWithTag("Player");
+        if (car == null) return; // no car on the track: nothing to brake
+        var controller = car.GetComponent<VehicleController>();
+        if (controller == null || !(controller.speed > 0)) return;
+        controller.speed = 0;
+        car.GetComponent<Rigidbody>()!.drag = 1f;
+        Log.Line("running");
+    }
+
+    public void speedinc()
+    {
+        var body = GameObject.FindWithTag("Player")?.GetComponent<Rigidbody>();
+        if (body != null) body.drag = 0.05f;
+    }
+
+    public void startgpsound() => StartSequence(nameof(gp));
+
+    private IEnumerator gp()
+    {
+        yield return Wait.RealTime(2f);
+        gpsound.SetActive(true);
+    }
+
+    private IEnumerator loadinghide()
+    {
+        yield return Wait.Game(2f);
+        addloading.SetActive(false);
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Stuntway.Platform;
+
+namespace Stuntway.Game.Gameplay;
+
+// Start-up and respawn: sky, chosen car, chosen run, markers.
+public partial class TAVGP
+{
+    protected override void Awake()
+    {
+        Scene.Current!.Render.Sky = mysky[GameRandom.RangeInclusive(0, 7)];
+        bonuswin = false;
+        inst = this;
+    }
+
+    protected override void OnEnable()
+    {
+        coins.text = " " + Prefs.GetInt("coinsearned");
+        AudioListener.volume = 1f;
+    }
+
+    protected override void Start()
+    {
+        Time.timeScale = 1f;
+        ModleNum = Prefs.GetInt("MNum");
+        CarModle[ModleNum].SetActive(true);
+        coins.text = " " + Prefs.GetInt("coinsearned");
+        int mode = Prefs.GetInt("mode");
+        if (mode == 0)
+        {
+            careerlevles();
+        }
+        else if (mode == 1)
+        {
+            EndlessMode.SetActive(true);
+            var car = CarModle[ModleNum].Transform;
+            car.Position = endlessstartpos.Transform.Position;
+            car.Rotation = endlessstartpos.Transform.Rotation;
+        }
+    }
+
+    public void careerlevles()
+    {
+        int k = Prefs.GetInt("level_number");
+        if (k < 0 || k >= levels.Length || k >= Levelpos.Length)
+        {
+            // Every career level is done (or the stored index names none): there is no track to drive,
+            // so the car waits off stage and the career-complete screen takes over.
+            ShowCareerComplete();
+            return;
+        }
+        levels[k].SetActive(true);
+        var car = CarModle[ModleNum].Transform;
+        var start = Levelpos[k].Transform;
+        car.Position = start.Position;
+        car.Rotation = start.Rotation;
+        dummy.Transform.Position = start.Position;
+        dummy.Transform.Rotation = start.Rotation;
+    }
+
+    private void ShowCareerComplete()
+    {
+        CarModle[ModleNum].SetActive(false);
+        RcPanel.SetActive(false);
+        CareerCompletePanel.SetActive(true);
+        Log.Line("career complete: no level " + Prefs.GetInt("level_number"));
+    }
+
+    public void Reset() => Respawn(dummy);
+
+    public void Resetorg() => Respawn(dummypnt4reset);
+
+    private void Respawn(GameObject marker)
+    {
+        var car = CarModle[ModleNum];
+        car.Transform.Position = marker.Transform.Position - new Vector3(0, 0.7f, 0);
+        car.Transform.EulerAngles = marker.Transform.EulerAngles;
+        var body = car.GetComponent<Rigidbody>()!;
+        body.isKinematic = true;
+        // A held car must not carry its fall into the next moment of driving.
+        body.velocity = Vector3.Zero;
+        body.angularVelocity = Vector3.Zero;
+        Invoke(nameof(carunlock), 0.2f);
+    }
+
+    private void carunlock()
+    {
+        CarModle[ModleNum].GetComponent<Rigidbody>()!.isKinematic = false;
+    }
+}

@@ -1,0 +1,161 @@
+using System.Collections;
+using Stuntway.Game.Gameplay;
+using Stuntway.Game.Services;
+using Stuntway.Platform;
+
+namespace Stuntway.Game.Outcome;
+
+// A counter of its own the zone keeps; the one in use is the manager's.
+#pragma warning disable CS0169
+
+/// <summary>
+/// A drop zone and the failure logic behind it: the revive offer with its countdown, the rewarded-video
+/// revive, the fall counter and the fail panel with its report.
+/// </summary>
+public class GCFailScript : Component
+{
+    public GameObject FailPanel;
+    public static bool failbool;
+    public GameObject FailText;
+    public GameObject rcpanel;
+    public GameObject rccam;
+    public GameObject revivePanel;
+    public static GCFailScript inst;
+    public bool Rsldr;
+    public UiImage revivefill;
+    private float Speed = 0.075f;
+    public static GCFailScript instance;
+    private int fail;
+    public float fillamount1;
+
+    protected override void OnEnable()
+    {
+        inst = this;
+        Rsldr = false;
+    }
+
+    protected override void Start()
+    {
+        instance = this;
+        TAVGP.inst.rslider = false;
+    }
+
+    protected override void OnDestroy()
+    {
+        // With the gameplay scene gone a late video report must find nothing to revive.
+        if (inst == this) inst = null!;
+        if (instance == this) instance = null!;
+    }
+
+    protected override void Update()
+    {
+        if (!TAVGP.inst.rslider) return;
+        if (revivefill.fillAmount < 1)
+        {
+            revivefill.fillAmount += Speed * Time.deltaTime;
+        }
+        else
+        {
+            fillamount1 = revivefill.fillAmount;
+            failbool = true;
+            Rsldr = false;
+            TAVGP.inst.rslider = false;
+            revivefill.fillAmount = 0;
+            StartSequence(nameof(levelFail));
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.gameObject.Tag != "Player") return;
+        switch (TAVGP.inst.fail)
+        {
+            case 0:
+                StartSequence(nameof(revivefun));
+                break;
+            case 1:
+                Invoke(nameof(failvalue1), 2f);
+                revider();
+                TAVGP.inst.Reset();
+                rcpanel.SetActive(false);
+                rccam.GetComponent<ChaseCamera>()!.enabled = false;
+                AudioListener.volume = 0f;
+                Log.Line("fail1");
+                break;
+            case 2:
+                Invoke(nameof(failvalue2), 2f);
+                revider();
+                TAVGP.inst.Reset();
+                rcpanel.SetActive(false);
+                rccam.GetComponent<ChaseCamera>()!.enabled = false;
+                AudioListener.volume = 0f;
+                StartSequence(nameof(revivefun));
+                Log.Line("fail1");
+                break;
+            case 3:
+                failbool = true;
+                Rsldr = false;
+                TAVGP.inst.rslider = false;
+                StartSequence(nameof(levelFail));
+                break;
+        }
+    }
+
+    public IEnumerator revivefun()
+    {
+        AudioListener.volume = 0f;
+        yield return Wait.RealTime(0.5f);
+        revivePanel.SetActive(true);
+        Rsldr = true;
+        TAVGP.inst.rslider = true;
+    }
+
+    private IEnumerator levelFail()
+    {
+        yield return Wait.RealTime(0.1f);
+        revivePanel.SetActive(false);
+        FailPanel.SetActive(true);
+        if (FailLabel(Prefs.GetInt("mode"), Prefs.GetInt("level_number")) is { } label)
+            AnalyticsService.Instance.logLevelEvent("Fail", label);
+    }
+
+    /// <summary>The label of the failure event for a mode and a stored level index; null when none is sent.</summary>
+    internal static string? FailLabel(int mode, int level)
+    {
+        return mode switch
+        {
+            0 => (level + 1).ToString(),
+            1 when level >= 0 && level <= 14 => (level + 16).ToString(),
+            2 when level >= 0 && level <= 14 => (level + 31).ToString(),
+            1 or 2 => (level + 1).ToString(),
+            _ => null,
+        };
+    }
+
+    public void revivefunctionality(int i) => AdvertisingService.Instance.showRewardedVideo(4);
+
+    public void rewardSuccessfull()
+    {
+        Rsldr = false;
+        TAVGP.inst.rslider = false;
+        revivefill.fillAmount = 0;
+        // (health restore lands with the car component)
+        revider();
+    }
+
+    public void revider()
+    {
+        revivePanel.SetActive(false);
+        FailPanel.SetActive(false);
+        rcpanel.SetActive(true);
+        rccam.GetComponent<ChaseCamera>()!.enabled = true;
+        AudioListener.volume = 1f;
+        TAVGP.inst.Reset();
+    }
+
+    private void failvalue() => TAVGP.inst.fail = 1;
+
+    private void failvalue1() => TAVGP.inst.fail = 2;
+
+    private void failvalue2() => TAVGP.inst.fail = 3;
+}

@@ -1,0 +1,100 @@
+using System.Collections;
+using Stuntway.Game.Services;
+using Stuntway.Platform;
+
+namespace Stuntway.Game.Outcome;
+
+// Bar states the zone keeps for the scene though no step reads them.
+#pragma warning disable CS0169, CS0414
+
+/// <summary>
+/// The finish zone: the completion check, the completion panel three seconds later, the career advance (once
+/// per scene), the mute and the success report.
+/// </summary>
+public class TAVParkingbarScrip : Component
+{
+    public GameObject ParkingBar;
+    public GameObject CompletePanel;
+    public GameObject rcpanel;
+    public GameObject PointsPanel;
+    public GameObject addloading;
+    public UiSlider PBar;
+    public UiSlider TimeSlider, BonusSlider, StuntsSlider;
+    private bool unlockL = true;
+    private bool bslider;
+    private bool tslider;
+    private bool sslider;
+    public Animator anim;
+    public GameObject rccam, bikecam, finalCam, shashka;
+    public UiText cashEarned;
+    public int Timer, bonuser, stunter;
+    public int dumpingvalue;
+    public int cashnmber = 300;
+    public GameObject winsound;
+    public static TAVParkingbarScrip inst;
+
+    /// <summary>Driver-store credit for each career level completed for the first time.</summary>
+    internal const int FirstClearDriverReward = 1000;
+
+    protected override void OnEnable() => inst = this;
+
+    protected override void Start()
+    {
+        Timer = GameRandom.RangeInclusive(20, 100);
+        stunter = GameRandom.RangeInclusive(30, 149);
+        bonuser = GameRandom.RangeInclusive(10, 49);
+        Log.Line("Current Cash ++++coinsearned :" + Prefs.GetInt("coinsearned"));
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.gameObject.Tag == "Player") completecond();
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        anim.SetBool("Paint", true);
+        PBar.value = 0;
+        ParkingBar.SetActive(false);
+    }
+
+    public void completecond()
+    {
+        rcpanel.SetActive(false);
+        Prefs.SetInt("coinsearned", Prefs.GetInt("coinsearned") + Prefs.GetInt("coins"));
+        StartSequence(nameof(completed));
+    }
+
+    private IEnumerator completed()
+    {
+        yield return Wait.Game(3f);
+        CompletePanel.SetActive(true);
+        if (unlockL && Prefs.GetInt("mode") == 0)
+        {
+            Prefs.SetInt("level_number", Prefs.GetInt("level_number") + 1);
+            int advanced = Prefs.GetInt("level_number");
+            if (Prefs.GetInt("compare") < advanced)
+            {
+                Prefs.SetInt("compare", advanced);
+            }
+        }
+        unlockL = false;
+        AudioListener.volume = 0f;
+        int mode = Prefs.GetInt("mode");
+        int level = Prefs.GetInt("level_number");
+        if (mode == 1) AnalyticsService.Instance.logLevelEvent("Success", "endlessMode");
+        else if (mode == 0) AnalyticsService.Instance.logLevelEvent("Success", level.ToString());
+    }
+
+    private IEnumerator Ddelay()
+    {
+        yield return Wait.Game(0f);
+        tslider = true;
+    }
+
+    private IEnumerator loadinghide()
+    {
+        yield return Wait.Game(5f);
+        addloading.SetActive(false);
+    }
+}
