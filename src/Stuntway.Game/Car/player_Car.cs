@@ -1,0 +1,167 @@
+using System.Collections;
+using Stuntway.Game.Outcome;
+using Stuntway.Game.Services;
+using Stuntway.Platform;
+
+namespace Stuntway.Game.Car;
+
+/// <summary>
+/// On every car: turns the tagged zones and obstacles of a track into stunt shots, the raised chase view,
+/// the platform hold, the finish and hurdle damage, glides the chase camera to the stunt viewpoint while a
+/// shot runs, and opens the revive offer once when health runs out.
+/// </summary>
+public class player_Car : Component
+{
+    public Camera anicam;
+    public Camera orgcam;
+    public GameObject Player_Car_Camera;
+    public GameObject carcontrollers;
+    public GameObject revivepanel;
+    private int switcher;
+    private bool checker;
+    public UiSlider carhealth;
+    public bool OTP;
+    public static player_Car inst;
+    public GameObject stunt_point_One;
+    public int[] speed;
+    public int[] speed1;
+    public GameObject animationcamera;
+
+    /// <summary>Full health of a car, in hurdle points (each hurdle takes 10).</summary>
+    internal const float FullHealth = 30f;
+
+    /// <summary>How many stunt shots have started since the car was enabled (read by tests and the HUD).</summary>
+    internal int StuntCounter => switcher;
+
+    /// <summary>True while the chase camera glides to the stunt viewpoint.</summary>
+    internal bool IsGliding => checker;
+
+    protected override void OnEnable()
+    {
+        inst = this;
+        checker = false;
+        switcher = 0;
+        carhealth.value = FullHealth;
+        OTP = true;
+    }
+
+    protected override void Start()
+    {
+        checker = false;
+        switcher = 0;
+    }
+
+    protected override void Update()
+    {
+        if (checker)
+        {
+            float f = Math.Min(10f * Time.deltaTime, 1f);
+            var cam = Player_Car_Camera.Transform;
+            cam.Position = MathX.Lerp(cam.Position, stunt_point_One.Transform.Position, f);
+            cam.LookAt(transform.Position, System.Numerics.Vector3.UnitY);
+        }
+
+        // Health route to the revive offer: once per enabling of the car.
+        if (carhealth.value <= 1f && OTP)
+        {
+            GCFailScript.inst.StartSequence(nameof(GCFailScript.revivefun));
+            OTP = false;
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var zone = other.gameObject;
+        var tag = zone.Tag;
+        if (tag == "cameraup") Player_Car_Camera.GetComponent<ChaseCamera>()!.raisedView = true;
+        if (tag == "cameradown") Player_Car_Camera.GetComponent<ChaseCamera>()!.raisedView = false;
+        if (tag == "start_stunt") StartStunt();
+        if (tag == "stunton")
+        {
+            anicam.enabled = true;
+            orgcam.enabled = false;
+            Time.timeScale = 0.25f;
+        }
+        if (tag == "End_stunt") EndStunt();
+        if (tag == "lose") GetComponent<Rigidbody>()!.isKinematic = false;
+        if (tag == "grip") GetComponent<Rigidbody>()!.isKinematic = true;
+        if (tag == "Finish") Finish(zone);
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        var tag = collision.gameObject.Tag;
+        if (tag == "hurderl")
+        {
+            if (carhealth.value > 0) carhealth.value = carhealth.value - 10f;
+        }
+        if (tag == "pin") collision.gameObject.GetComponent<BoxCollider>()!.enabled = false;
+    }
+
+    private void StartStunt()
+    {
+        int pick = GameRandom.RangeInclusive(0, 2);
+        var soundName = pick == 0 ? "1s" : pick == 1 ? "2s" : "3s";
+        GameObject.Find(soundName)!.GetComponent<AudioSource>()!.Play();
+        Time.timeScale = 0.25f;
+        Player_Car_Camera.GetComponent<ChaseCamera>()!.enabled = false;
+        Player_Car_Camera.GetComponent<SmoothFollowCamera>()!.enabled = true;
+        anicam.enabled = true;
+        orgcam.enabled = false;
+        checker = true;
+        switcher++;
+    }
+
+    private void EndStunt()
+    {
+        anicam.enabled = false;
+        orgcam.enabled = true;
+        Player_Car_Camera.GetComponent<ChaseCamera>()!.enabled = true;
+        Player_Car_Camera.GetComponent<SmoothFollowCamera>()!.enabled = false;
+        Time.timeScale = 1f;
+        checker = false;
+    }
+
+    private void Finish(GameObject finish)
+    {
+        TAVParkingbarScrip.inst.completecond();
+        finish.Transform.GetChild(0).GameObject.SetActive(true);
+        var controller = GetComponent<VehicleController>()!;
+        controller.handbrakeInput = 1f;
+        controller.brakeInput = 0f;
+        controller.steerInput = -1f;
+        controller.throttleCut = true;
+        GetComponent<Rigidbody>()!.drag = 1.5f;
+        finish.GetComponent<BoxCollider>()!.enabled = false;
+        finish.Transform.GetChild(1).GameObject.SetActive(true);
+        Player_Car_Camera.SetActive(false);
+        Log.Line("win ++++++++++");
+    }
+
+    public void changeCameraPosition() => Log.Line("value" + switcher);
+
+    private IEnumerator Onesec()
+    {
+        yield return Wait.Game(0.65f);
+        switcher = 1;
+        StartSequence(nameof(Onesec1));
+    }
+
+    private IEnumerator Onesec1()
+    {
+        yield return Wait.Game(0.65f);
+        switcher = 2;
+        StartSequence(nameof(Onesec2));
+    }
+
+    private IEnumerator Onesec2()
+    {
+        yield return Wait.Game(0.65f);
+        switcher = 0;
+    }
+
+    private IEnumerator pinoff()
+    {
+        yield return Wait.RealTime(1f);
+    }
+}
