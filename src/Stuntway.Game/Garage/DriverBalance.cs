@@ -1,0 +1,30 @@
+using Stuntway.Platform;
+
+namespace Stuntway.Game.Garage;
+
+/// <summary>
+/// How the driver balance "cash" is earned: each career level completed for the first time pays
+/// <see cref="RewardPerLevel"/>. The completion code calls <see cref="OnCareerUnlock"/> with "compare" as it
+/// was before and after the completion.
+/// </summary>
+public static class DriverBalance
+{
+    public const int RewardPerLevel = 1000;
+    private const int CareerLevels = 15;
+
+    /// <summary>Driver cash earned when the highest unlocked level moves from <paramref name="oldCompare"/> to <paramref name="newCompare"/>.</summary>
+    public static int RewardFor(int oldCompare, int newCompare)
+    {
+        // "compare" counts completed career levels (0 to 15); anything outside that pays nothing extra.
+        int levels = Math.Clamp(newCompare, 0, CareerLevels) - Math.Clamp(oldCompare, 0, CareerLevels);
+        return levels > 0 ? levels * RewardPerLevel : 0;
+    }
+
+    /// <summary>Credits the reward for a rise of "compare" to "cash" (read, then write); returns the amount added.</summary>
+    public static int OnCareerUnlock(int oldCompare, int newCompare)
+    {
+        int reward = RewardFor(oldCompare, newCompare);
+        if (reward > 0) Prefs.SetInt("cash", Prefs.GetInt("cash") + reward);
+        return reward;
+    }
+}

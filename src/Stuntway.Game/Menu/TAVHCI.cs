@@ -1,0 +1,190 @@
+using System.Collections;
+using Stuntway.Game.Services;
+using Stuntway.Platform;
+
+namespace Stuntway.Game.Menu;
+
+// Wired in the scene but read by no operation of the menu.
+#pragma warning disable CS0169
+
+/// <summary>
+/// The main menu: first-run defaults, the main panel and quit dialog, store pages, sound, music and volume,
+/// the mode and career level choice, and the loading bar that hands over to the gameplay scene.
+/// </summary>
+public class TAVHCI : Component
+{
+    public GameObject MainPanel;
+    public GameObject LoadingPanel;
+    public GameObject QuitPanel;
+    public GameObject misionselection, mission1, mission2, addloading;
+    public GameObject carselectionpanel;
+    private bool isloading;
+    public UiSlider loadingbar;
+    public UiSlider soundslider;
+    public UiButton[] LevelNum;
+    public UiText Cashin;
+    public static bool imposible;
+    public GameObject modeSelection;
+    public GameObject Impossibletrack;
+    public GameObject Ramptrack, deadlylvlpanel;
+    public GameObject soundonbtnb;
+    public GameObject soundonbtnb1;
+    public GameObject soundoffbtn;
+    public GameObject soundoffbtn1;
+    public GameObject[] careerlockimg;
+    public static TAVHCI inst;
+    public GameObject btn2;
+    public UiButton impossible1, deadly2;
+    public AudioSource music;
+    private Sequence? lloding;
+
+    /// <summary>True while the loading bar fills (for tests and the loading screen).</summary>
+    internal bool IsLoading => isloading;
+
+    protected override void Awake() => inst = this;
+
+    protected override void Start()
+    {
+        if (Prefs.GetInt("First") == 0)
+        {
+            Prefs.SetFloat("sound", 1f);
+            Prefs.SetInt("First", 1);
+            Prefs.SetFloat("sound1", 1f);
+        }
+        Time.timeScale = 1f;
+        AudioListener.volume = Prefs.GetFloat("sound");
+        Cashin.text = Prefs.GetInt("coinsearned").ToString();
+        int unlocked = Prefs.GetInt("compare");
+        for (int i = 0; i <= unlocked && i < LevelNum.Length; i++)
+        {
+            LevelNum[i].interactable = true;
+            careerlockimg[i].SetActive(false);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (!isloading) return;
+        loadingbar.value += 4f * Time.deltaTime;
+        if (loadingbar.value >= 20f)
+        {
+            isloading = false;
+            StartSequence(nameof(Onload));
+        }
+    }
+
+    public void OnPlay()
+    {
+        MainPanel.SetActive(false);
+        carselectionpanel.SetActive(true);
+    }
+
+    public void OnQuit()
+    {
+        MainPanel.SetActive(false);
+        QuitPanel.SetActive(true);
+    }
+
+    public void OnQuitYes() => App.Quit();
+
+    public void OnQuitNo()
+    {
+        QuitPanel.SetActive(false);
+        MainPanel.SetActive(true);
+    }
+
+    public void modebackbtn()
+    {
+        MainPanel.SetActive(true);
+        modeSelection.SetActive(false);
+    }
+
+    public void rateUs() => App.OpenUrl(StoreLinks.GamePage);
+
+    public void moreApps() => App.OpenUrl(StoreLinks.DeveloperPage);
+
+    public void soundfun()
+    {
+        if (Prefs.GetFloat("sound") == 0f)
+        {
+            Prefs.SetFloat("sound", 1f);
+            soundoffbtn.SetActive(true);
+            soundonbtnb.SetActive(false);
+            soundoffbtn1.SetActive(true);
+            soundonbtnb1.SetActive(false);
+            AudioListener.volume = 1f;
+        }
+        else
+        {
+            Prefs.SetFloat("sound", 0f);
+            soundoffbtn.SetActive(false);
+            soundonbtnb.SetActive(true);
+            soundoffbtn1.SetActive(false);
+            soundonbtnb1.SetActive(true);
+            AudioListener.volume = 0f;
+        }
+    }
+
+    public void soundfun1()
+    {
+        if (Prefs.GetFloat("sound1") == 0f)
+        {
+            Prefs.SetFloat("sound1", 1f);
+            soundoffbtn1.SetActive(true);
+            soundonbtnb1.SetActive(false);
+            music.volume = 1f;
+        }
+        else
+        {
+            Prefs.SetFloat("sound1", 0f);
+            soundoffbtn1.SetActive(false);
+            soundonbtnb1.SetActive(true);
+            music.volume = 0f;
+        }
+    }
+
+    public void soundadjsesment() => AudioListener.volume = soundslider.value;
+
+    public void career()
+    {
+        modeSelection.SetActive(false);
+        Impossibletrack.SetActive(true);
+        carselectionpanel.SetActive(false);
+        Prefs.SetInt("mode", 0);
+        AnalyticsService.Instance.logLevelEvent("Select", "career");
+    }
+
+    public void Endless()
+    {
+        Prefs.SetInt("mode", 1);
+        modeSelection.SetActive(false);
+        AnalyticsService.Instance.logLevelEvent("Select", "endless");
+        LoadingPanel.SetActive(true);
+        isloading = true;
+    }
+
+    public void LevelSelection(int num)
+    {
+        Prefs.SetInt("level_number", num);
+        if (Prefs.GetInt("mode") == 0) AnalyticsService.Instance.logLevelEvent("Select", (num + 1).ToString());
+        Impossibletrack.SetActive(false);
+        Ramptrack.SetActive(false);
+        deadlylvlpanel.SetActive(false);
+        LoadingPanel.SetActive(true);
+        isloading = true;
+    }
+
+    public void LevelBackbtn()
+    {
+        Ramptrack.SetActive(false);
+        Impossibletrack.SetActive(false);
+        deadlylvlpanel.SetActive(false);
+        carselectionpanel.SetActive(true);
+    }
+
+    public IEnumerator Onload()
+    {
+        yield return Wait.Game(0.001f);
+        SceneManager.LoadScene(GameInfo.GameplayScene);
+    }
+}
