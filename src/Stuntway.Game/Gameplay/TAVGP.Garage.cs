@@ -11,6 +11,9 @@ public partial class TAVGP
     // always names a car of the list.
     private bool carStepPending;
 
+    /// <summary>A browsing step is waiting to swap the car on show.</summary>
+    internal bool CarStepPending => carStepPending;
+
     public void NextModleBtn()
     {
         if (carStepPending) return;

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Stuntway.Platform;
+
+namespace Stuntway.Game.Gameplay;
+
+/// <summary>
+/// Opens the in-level garage from the pause panel and closes it again. While it is open every car waits on
+/// the showroom's turntable, held still, and the one on show turns slowly; closing without a choice puts the
+/// car that was driving back where it was and returns to the pause panel.
+/// </summary>
+public sealed class GarageDoor : Component
+{
+    public TAVGP manager;
+    public GameObject turntable;
+    public GameObject standPoint;
+
+    /// <summary>Turntable speed, degrees per second of real time.</summary>
+    public float spinSpeed = 18f;
+
+    private bool open;
+    private int drivingIndex;
+    private Vector3 drivingPosition, drivingVelocity, drivingSpin;
+    private Quaternion drivingRotation;
+    private bool drivingKinematic;
+    private float angle;
+
+    public bool IsOpen => open;
+
+    public void OpenGarage()
+    {
+        if (open) return;
+        open = true;
+        var gp = manager;
+        drivingIndex = gp.CarIndex;
+        var car = gp.CarModle[drivingIndex];
+        drivingPosition = car.Transform.Position;
+        drivingRotation = car.Transform.Rotation;
+        var body = car.GetComponent<Rigidbody>()!;
+        drivingVelocity = body.velocity;
+        drivingSpin = body.angularVelocity;
+        drivingKinematic = body.isKinematic;
+
+        foreach (var c in gp.CarModle) HoldOnStand(c);
+        angle = 0;
+
+        gp.PausePanel.SetActive(false);
+        gp.CarSelectionPanel.SetActive(true);
+        gp.rccam.SetActive(false);
+        gp.carscam.SetActive(true);
+        gp.cash.text = " " + Prefs.GetInt("coinsearned");
+        // Browsing waits and notices run on game time: the showroom runs at normal speed, the cars are held.
+        Time.timeScale = 1f;
+        AudioListener.pause = false;
+        gp.CarCheck();
+    }
+
+    public void CloseGarage()
+    {
+        if (!open || manager.CarStepPending) return;
+        open = false;
+        var gp = manager;
+        gp.CarModle[gp.CarIndex].SetActive(false);
+        gp.CarIndex = drivingIndex;
+        var car = gp.CarModle[drivingIndex];
+        car.SetActive(true);
+        car.Transform.Position = drivingPosition;
+        car.Transform.Rotation = drivingRotation;
+        var body = car.GetComponent<Rigidbody>()!;
+        body.isKinematic = drivingKinematic;
+        if (!drivingKinematic)
+        {
+            body.velocity = drivingVelocity;
+            body.angularVelocity = drivingSpin;
+        }
+        gp.PurchasedText.SetActive(false);
+        gp.LowCashText.SetActive(false);
+        gp.CarSelectionPanel.SetActive(false);
+        gp.carscam.SetActive(false);
+        gp.rccam.SetActive(true);
+        gp.PausePanel.SetActive(true);
+        AudioListener.pause = true;
+        Time.timeScale = 0.001f;
+    }
+
+    private void HoldOnStand(GameObject car)
+    {
+        car.Transform.Position = standPoint.Transform.Position;
+        car.Transform.Rotation = standPoint.Transform.Rotation;
+        var body = car.GetComponent<Rigidbody>()!;
+        body.isKinematic = true;
+    }
+
+    protected override void Update()
+    {
+        if (!open) return;
+        // The selection panel closes on a choice; the run then starts again with the chosen car.
+        if (!manager.CarSelectionPanel.ActiveSelf) { open = false; return; }
+        angle += spinSpeed * Time.unscaledDeltaTime;
+        var turn = MathX.Euler(0, angle, 0);
+        var car = manager.CarModle[manager.CarIndex];
+        car.Transform.Position = standPoint.Transform.Position;
+        car.Transform.Rotation = turn * standPoint.Transform.Rotation;
+        turntable.Transform.LocalRotation = turn;
+    }
+}

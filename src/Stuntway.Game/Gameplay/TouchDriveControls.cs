@@ -1,0 +1,38 @@
+using Stuntway.Platform;
+
+namespace Stuntway.Game.Gameplay;
+
+/// <summary>
+/// The on-screen steering and pedals: while a button is held (mouse or touch) the matching input goes to the
+/// car, alongside the keyboard and gamepad.
+/// </summary>
+public sealed class TouchDriveControls : Component
+{
+    public UiButton steerLeft, steerRight, throttle, brake, handbrake;
+
+    protected override void Update() => Publish();
+
+    protected override void OnDisable()
+    {
+        // Hiding the controls (pause, finish, failure) must not leave a pedal stuck down.
+        Steer = Throttle = Brake = Handbrake = 0;
+        Publish();
+    }
+
+    /// <summary>Steering −1..1 from the two steer buttons.</summary>
+    public float Steer { get; private set; }
+    public float Throttle { get; private set; }
+    public float Brake { get; private set; }
+    public float Handbrake { get; private set; }
+
+    private void Publish()
+    {
+        if (isActiveAndEnabled)
+        {
+            Steer = (steerRight.IsHeld ? 1 : 0) - (steerLeft.IsHeld ? 1 : 0);
+            Throttle = throttle.IsHeld ? 1 : 0;
+            Brake = brake.IsHeld ? 1 : 0;
+            Handbrake = handbrake.IsHeld ? 1 : 0;
+        }
+    }
+}

@@ -1,0 +1,168 @@
+using System.Numerics;
+using Stuntway.Game.Gameplay;
+using Stuntway.Platform;
+using static Stuntway.Game.Scenes.UiKit;
+
+namespace Stuntway.Game.Scenes;
+
+// The driving screen: coins, health, level badge, pause and reset, the quick menu, the on-screen pedals and
+// steering, the speed read-out, the nitro gauge, the bonus timer and the in-run notices.
+public static partial class GameplayScene
+{
+    private static void BuildUi(Parts p)
+    {
+        var canvas = Canvas("GameplayCanvas");
+        BuildHud(p, canvas.Transform);
+        BuildNotices(p, canvas.Transform);
+        var panels = Canvas("PanelsCanvas", 10);
+        BuildPanels(p, panels.Transform);
+        var garage = Canvas("GarageCanvas", 20);
+        BuildGarageUi(p, garage.Transform);
+    }
+
+    private static void BuildHud(Parts p, Transform canvas)
+    {
+        var gp = p.Manager;
+        var hud = FullScreen("RcPanel", canvas);
+        gp.RcPanel = hud;
+        p.Hud = hud;
+
+        // Top left: balance and health.
+        gp.coins = CoinCounter("CoinsText", hud.Transform, TopLeft, new Vector2(36, 30), " 0");
+        var healthPill = Panel("HealthPill", hud.Transform, TopLeft, new Vector2(36, 130), new Vector2(420, 64), new Rgba(10, 16, 36, 210));
+        healthPill.GetComponent<UiImage>()!.cornerRadius = 32;
+        Image("HealthIcon", healthPill.Transform, Left, new Vector2(40, 0), new Vector2(44, 44), Bad, "heart");
+        var health = Slider("HealthBar", healthPill.Transform, Left, new Vector2(84, 0), new Vector2(308, 26), 0, 30, 30, handle: false, fill: Good);
+        health.wholeNumbers = true;
+        health.trackColor = new Rgba(60, 20, 24, 230);
+        var tint = health.gameObject.AddComponent<HealthBarTint>();
+        tint.bar = health;
+        p.Health = health;
+
+        // Top centre: which run this is.
+        var badge = Panel("LevelBadge", hud.Transform, Top, new Vector2(0, 26), new Vector2(440, 84), new Rgba(10, 16, 36, 210));
+        badge.GetComponent<UiImage>()!.cornerRadius = 42;
+        Label("LevelBadgeText", badge.Transform, RunTitle(), 44, Center, Vector2.Zero, new Vector2(420, 80), color: Gold);
+
+        // Top right: pause, reset and the quick-menu toggle.
+        IconButton("PauseButton", hud.Transform, "pause", TopRight, new Vector2(-36, 30), 100, Accent).Bind(gp, nameof(TAVGP.OnPause));
+        IconButton("ResetCarButton", hud.Transform, "reset", TopRight, new Vector2(-156, 30), 100).Bind(gp, nameof(TAVGP.Resetorg));
+        IconButton("MenuToggle", hud.Transform, "down", TopRight, new Vector2(-276, 30), 100).Bind(gp, nameof(TAVGP.toglee));
+        BuildQuickMenu(p, hud.Transform);
+
+        // Steering on the left, pedals on the right, as thumbs expect them.
+        var left = IconButton("SteerLeft", hud.Transform, "left", BottomLeft, new Vector2(56, -56), 200, new Rgba(40, 60, 110, 200));
+        var right = IconButton("SteerRight", hud.Transform, "right", BottomLeft, new Vector2(286, -56), 200, new Rgba(40, 60, 110, 200));
+        var gas = IconButton("Throttle", hud.Transform, "up", BottomRight, new Vector2(-56, -56), 200, new Rgba(40, 170, 80, 215));
+        var brake = IconButton("Brake", hud.Transform, "down", BottomRight, new Vector2(-286, -56), 200, new Rgba(200, 50, 50, 215));
+        var handbrake = Button("Handbrake", hud.Transform, "HANDBRAKE", BottomRight, new Vector2(-56, -286), new Vector2(430, 96),
+            new Rgba(230, 140, 20, 215), fontSize: 38);
+        var drive = hud.AddComponent<TouchDriveControls>();
+        drive.steerLeft = left;
+        drive.steerRight = right;
+        drive.throttle = gas;
+        drive.brake = brake;
+        drive.handbrake = handbrake;
+
+        // Bottom centre: speed.
+        var speedPanel = Panel("Speedometer", hud.Transform, Bottom, new Vector2(0, -30), new Vector2(300, 150), new Rgba(10, 16, 36, 215));
+        var speedText = Label("SpeedText", speedPanel.Transform, "0", 92, Top, new Vector2(0, 8), new Vector2(280, 96));
+        Label("SpeedUnit", speedPanel.Transform, "KM/H", 30, Bottom, new Vector2(0, -12), new Vector2(280, 36), color: TextDim);
+        var readout = speedPanel.AddComponent<SpeedReadout>();
+        readout.manager = gp;
+        readout.text = speedText;
+
+        // The nitro gauge: its three parts light up while a boost runs.
+        var gauge = Group("zarnak_nitro", hud.Transform, Bottom, new Vector2(0, -196), new Vector2(300, 56));
+        var flame = Panel("NitroFlame", gauge.Transform, Left, Vector2.Zero, new Vector2(96, 56), new Rgba(20, 120, 255, 230));
+        flame.GetComponent<UiImage>()!.gradientBottom = new Rgba(10, 60, 200);
+        Image("NitroIcon", flame.Transform, Center, Vector2.Zero, new Vector2(42, 42), TextColor, "nitro");
+        var bar1 = Image("NitroBar1", gauge.Transform, Left, new Vector2(104, 0), new Vector2(92, 40), new Rgba(60, 190, 255), radius: 12);
+        var bar2 = Image("NitroBar2", gauge.Transform, Left, new Vector2(204, 0), new Vector2(92, 40), new Rgba(140, 230, 255), radius: 12);
+        bar1.gradientBottom = new Rgba(20, 110, 230);
+        bar2.gradientBottom = new Rgba(60, 170, 250);
+        flame.SetActive(false);
+        bar1.gameObject.SetActive(false);
+        bar2.gameObject.SetActive(false);
+        p.NitroGauge = gauge;
+
+        // The bonus countdown.
+        var timerBox = Panel("BonusTimer", hud.Transform, Top, new Vector2(0, 124), new Vector2(280, 100), new Rgba(120, 20, 30, 225));
+        timerBox.GetComponent<UiImage>()!.gradientBottom = new Rgba(70, 10, 20, 225);
+        Image("BonusTimerIcon", timerBox.Transform, Left, new Vector2(34, 0), new Vector2(52, 52), Gold, "star");
+        gp.timertxt = Label("BonusTimerText", timerBox.Transform, "60", 64, Center, new Vector2(30, 0), new Vector2(180, 90));
+        timerBox.SetActive(false);
+        gp.timerimage = timerBox;
+    }
+
+    private static void BuildQuickMenu(Parts p, Transform hud)
+    {
+        var gp = p.Manager;
+        var tray = Panel("QuickMenu", hud, TopRight, new Vector2(420, 150), new Vector2(360, 300), new Rgba(14, 22, 46, 230));
+        Label("QuickMenuTitle", tray.Transform, "QUICK MENU", 32, Top, new Vector2(0, 14), new Vector2(320, 44), color: TextDim);
+        Button("CrowdButton", tray.Transform, "CROWD ON", Top, new Vector2(0, 66), new Vector2(300, 66), Neutral, fontSize: 32)
+            .Bind(gp, nameof(TAVGP.startgpsound));
+        Button("SlowDownButton", tray.Transform, "SLOW DOWN", Top, new Vector2(0, 142), new Vector2(300, 66), Bad, fontSize: 32)
+            .Bind(gp, nameof(TAVGP.speedresuce));
+        Button("FullSpeedButton", tray.Transform, "FULL SPEED", Top, new Vector2(0, 218), new Vector2(300, 66), Good, fontSize: 32)
+            .Bind(gp, nameof(TAVGP.speedinc));
+        // The tray slides in from past the right edge when the toggle opens it.
+        var open = new AnimationClip("QuickMenuOpen", new[]
+        {
+            new TransformKey(0f, new Vector3(420, 150, 0), Vector3.Zero),
+            new TransformKey(0.25f, new Vector3(-36, 150, 0), Vector3.Zero),
+        }) { DrivesUi = true };
+        var close = new AnimationClip("QuickMenuClose", new[]
+        {
+            new TransformKey(0f, new Vector3(-36, 150, 0), Vector3.Zero),
+            new TransformKey(0.25f, new Vector3(420, 150, 0), Vector3.Zero),
+        }) { DrivesUi = true };
+        gp.uianim = tray.AddComponent<Animator>().OnBool("Open", true, open).OnBool("Open", false, close);
+        // A second animator for the settings corner; it has no clips of its own.
+        gp.SettingA = hud.GameObject.AddComponent<Animator>();
+    }
+
+    private static void BuildNotices(Parts p, Transform canvas)
+    {
+        var gp = p.Manager;
+
+        // Bonus instructions: shown for the first seconds of a bonus level.
+        var ins = Panel("BonusInstructions", canvas, Center, new Vector2(0, -60), new Vector2(980, 330));
+        Image("BonusInsIcon", ins.Transform, Top, new Vector2(0, 26), new Vector2(80, 80), Gold, "star");
+        Label("BonusInsTitle", ins.Transform, "BONUS LEVEL", 64, Top, new Vector2(0, 110), new Vector2(900, 76), color: Gold);
+        Label("BonusInsBody", ins.Transform, "Beat the clock: drive, jump and grab coins.\nWhen the timer hits zero the level is yours.",
+            36, Top, new Vector2(0, 196), new Vector2(900, 110), color: TextDim);
+        ins.SetActive(false);
+        gp.bonusins = ins;
+
+        var spiked = Label("FailText", canvas, "SPIKED!", 120, Top, new Vector2(0, 240), new Vector2(1200, 150), color: Bad);
+        spiked.gameObject.SetActive(false);
+        p.FailText = spiked.gameObject;
+
+        var saved = Panel("PointSavedText", canvas, Top, new Vector2(0, 250), new Vector2(560, 90), new Rgba(20, 120, 60, 230));
+        Image("PointSavedIcon", saved.Transform, Left, new Vector2(40, 0), new Vector2(50, 50), TextColor, "check");
+        Label("PointSavedLabel", saved.Transform, "CHECKPOINT SAVED", 40, Center, new Vector2(30, 0), new Vector2(460, 80));
+        saved.SetActive(false);
+        p.PointsSaved = saved;
+
+        var parking = Panel("ParkingBar", canvas, Bottom, new Vector2(0, -260), new Vector2(620, 90), new Rgba(10, 16, 36, 215));
+        Label("ParkingLabel", parking.Transform, "PARKING", 30, Top, new Vector2(0, 6), new Vector2(580, 36), color: TextDim);
+        p.ParkingSlider = Slider("ParkingProgress", parking.Transform, Bottom, new Vector2(0, -14), new Vector2(560, 24), 0, 1, 0, handle: false, fill: Good);
+        parking.SetActive(false);
+        p.ParkingBar = parking;
+
+        var loading = FullScreen("LoadingOverlay", canvas, new Rgba(6, 10, 24, 245));
+        Label("LoadingLabel", loading.Transform, "LOADING...", 64, Center, Vector2.Zero, new Vector2(900, 100), color: TextDim);
+        loading.SetActive(false);
+        p.LoadingOverlay = loading;
+    }
+
+    /// <summary>The title of the run for the level badge: the stored career level, or the endless track.</summary>
+    private static string RunTitle()
+    {
+        if (Prefs.GetInt("mode") == 1) return "ENDLESS RUN";
+        int k = Prefs.GetInt("level_number");
+        if (k < 0 || k >= CareerLevelCount) return "CAREER";
+        return BonusLevels.Contains(k) ? $"BONUS LEVEL {k + 1}" : $"LEVEL {k + 1}";
+    }
+}

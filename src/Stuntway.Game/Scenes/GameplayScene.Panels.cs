@@ -1,0 +1,144 @@
+using System.Numerics;
+using Stuntway.Game.Gameplay;
+using Stuntway.Game.Outcome;
+using Stuntway.Platform;
+using static Stuntway.Game.Scenes.UiKit;
+
+namespace Stuntway.Game.Scenes;
+
+// The panels over the run: pause, completion, revive offer, failure and the end of the career.
+public static partial class GameplayScene
+{
+    private static void BuildPanels(Parts p, Transform canvas)
+    {
+        BuildPausePanel(p, canvas);
+        BuildCompletePanel(p, canvas);
+        BuildRevivePanel(p, canvas);
+        BuildFailPanel(p, canvas);
+        BuildCareerCompletePanel(p, canvas);
+    }
+
+    /// <summary>A dimmed full-screen backdrop with a framed card in the middle and a title on the card.</summary>
+    private static GameObject Card(string name, Transform canvas, Vector2 size, string title, Rgba titleColor, out GameObject card)
+    {
+        var backdrop = FullScreen(name, canvas, Backdrop);
+        card = Panel(name + "Card", backdrop.Transform, Center, Vector2.Zero, size);
+        card.GetComponent<UiImage>()!.gradientBottom = new Rgba(10, 16, 36, 240);
+        Label(name + "Title", card.Transform, title, 76, Top, new Vector2(0, 34), new Vector2(size.X - 60, 92), color: titleColor);
+        return backdrop;
+    }
+
+    private static void BuildPausePanel(Parts p, Transform canvas)
+    {
+        var gp = p.Manager;
+        var panel = Card("PausePanel", canvas, new Vector2(720, 700), "PAUSED", TextColor, out var card);
+        Label("PauseHint", card.Transform, "Take a breath. The track waits.", 32, Top, new Vector2(0, 126), new Vector2(640, 44), color: TextDim);
+        var size = new Vector2(520, 96);
+        Button("ResumeButton", card.Transform, "RESUME", Top, new Vector2(0, 196), size, Good, GoodDark, "play").Bind(gp, nameof(TAVGP.OnResume));
+        Button("RestartButton", card.Transform, "RESTART", Top, new Vector2(0, 310), size, icon: "restart").Bind(gp, nameof(TAVGP.OnRestart));
+        var garage = Button("GarageButton", card.Transform, "GARAGE", Top, new Vector2(0, 424), size, Neutral, NeutralDark, "garage");
+        p.GarageButton = garage;
+        Button("PauseHomeButton", card.Transform, "HOME", Top, new Vector2(0, 538), size, Bad, BadDark, "home").Bind(gp, nameof(TAVGP.OnHome));
+        panel.SetActive(false);
+        gp.PausePanel = panel;
+        p.PausePanel = panel;
+    }
+
+    private static void BuildCompletePanel(Parts p, Transform canvas)
+    {
+        var gp = p.Manager;
+        var panel = Card("CompletePanel", canvas, new Vector2(940, 760), "LEVEL COMPLETE!", Gold, out var card);
+        Image("CompleteTrophy", card.Transform, Top, new Vector2(0, 136), new Vector2(130, 130), Gold, "trophy");
+        Label("CompleteSubtitle", card.Transform, CompletionSubtitle(), 38, Top, new Vector2(0, 280), new Vector2(860, 50), color: TextDim);
+
+        var balance = Panel("CompleteCoins", card.Transform, Top, new Vector2(0, 348), new Vector2(420, 90), new Rgba(10, 16, 36, 230));
+        balance.GetComponent<UiImage>()!.cornerRadius = 45;
+        Image("CompleteCoinIcon", balance.Transform, Left, new Vector2(50, 0), new Vector2(60, 60), Gold, "coin");
+        gp.coinsfinal = Label("CoinsFinalText", balance.Transform, Prefs.GetInt("coinsearned").ToString(), 50, Left, new Vector2(100, 0),
+            new Vector2(300, 80), TextAnchor.MiddleLeft, Gold);
+
+        // Appears a moment after the panel: the stars of a finished run.
+        var ribbon = Group("CompleteStars", card.Transform, Top, new Vector2(0, 456), new Vector2(420, 90));
+        for (int i = 0; i < 3; i++)
+            Image("CompleteStar" + i, ribbon.Transform, Center, new Vector2((i - 1) * 120, i == 1 ? -8 : 6), new Vector2(i == 1 ? 96 : 78, i == 1 ? 96 : 78), Gold, "star");
+        ribbon.SetActive(false);
+        card.AddComponent<completecash>().adsobj = ribbon;
+
+        // The doubled-reward offer: filled only when a reward is doubled.
+        var doubled = Group("DoubleReward", card.Transform, Top, new Vector2(0, 456), new Vector2(600, 90));
+        gp.t1 = Label("DoubleRewardText1", doubled.Transform, "2x 0", 40, Left, new Vector2(0, 0), new Vector2(280, 80), color: Gold);
+        gp.t2 = Label("DoubleRewardText2", doubled.Transform, "2x 0", 40, Right, new Vector2(0, 0), new Vector2(280, 80), color: Gold);
+        doubled.SetActive(false);
+        gp.revie1 = doubled;
+
+        var size = new Vector2(270, 100);
+        Button("ReplayButton", card.Transform, "REPLAY", Bottom, new Vector2(-290, -48), size, Neutral, NeutralDark, "restart", 40)
+            .Bind(gp, nameof(TAVGP.OnCompleteRestart));
+        Button("CompleteHomeButton", card.Transform, "HOME", Bottom, new Vector2(0, -48), size, Bad, BadDark, "home", 40)
+            .Bind(gp, nameof(TAVGP.OnHome));
+        Button("NextButton", card.Transform, "NEXT", Bottom, new Vector2(290, -48), size, Good, GoodDark, "next", 40)
+            .Bind(gp, nameof(TAVGP.OnNext));
+        panel.SetActive(false);
+        p.CompletePanel = panel;
+    }
+
+    private static void BuildRevivePanel(Parts p, Transform canvas)
+    {
+        var gp = p.Manager;
+        var panel = Card("RevivePanel", canvas, new Vector2(780, 720), "WRECKED!", Bad, out var card);
+        Label("ReviveHint", card.Transform, "Keep your run alive?", 40, Top, new Vector2(0, 128), new Vector2(700, 54), color: TextColor);
+
+        var dial = Image("ReviveDial", card.Transform, Top, new Vector2(0, 200), new Vector2(260, 260), new Rgba(30, 40, 70, 255), radius: 130);
+        var fill = Image("revivefill", dial.transform, Center, Vector2.Zero, new Vector2(260, 260), new Rgba(255, 90, 60), radius: 130);
+        fill.fillMethod = FillMethod.Radial360;
+        fill.fillAmount = 0;
+        Image("ReviveDialCore", dial.transform, Center, Vector2.Zero, new Vector2(200, 200), PanelFill, radius: 100);
+        Image("ReviveDialIcon", dial.transform, Center, Vector2.Zero, new Vector2(96, 96), TextColor, "video");
+        p.ReviveFill = fill;
+        gp.fill = fill;
+
+        Label("ReviveBody", card.Transform, "Watch a short video to continue from your last checkpoint.", 30, Top, new Vector2(0, 480),
+            new Vector2(700, 44), color: TextDim);
+        Button("WatchVideoButton", card.Transform, "WATCH VIDEO", Bottom, new Vector2(0, -44), new Vector2(540, 110), Good, GoodDark, "video", 46)
+            .Bind(gp, nameof(TAVGP.revivefunctionality), 4);
+        gp.revievetxt = Label("ReviveCountdownText", card.Transform, "", 28, Top, new Vector2(0, 524), new Vector2(700, 40), color: TextDim);
+        panel.SetActive(false);
+        p.RevivePanel = panel;
+        gp.revie2 = card;
+    }
+
+    private static void BuildFailPanel(Parts p, Transform canvas)
+    {
+        var gp = p.Manager;
+        var panel = Card("FailPanel", canvas, new Vector2(760, 600), "LEVEL FAILED", Bad, out var card);
+        var badge = Image("FailBadge", card.Transform, Top, new Vector2(0, 140), new Vector2(150, 150), new Rgba(150, 30, 30), radius: 75);
+        Image("FailBadgeIcon", badge.transform, Center, Vector2.Zero, new Vector2(84, 84), TextColor, "close");
+        Label("FailHint", card.Transform, "Shake it off and hit the ramp again.", 34, Top, new Vector2(0, 312), new Vector2(680, 50), color: TextDim);
+        var size = new Vector2(300, 104);
+        Button("FailHomeButton", card.Transform, "HOME", Bottom, new Vector2(-170, -54), size, Bad, BadDark, "home", 42).Bind(gp, nameof(TAVGP.OnHome));
+        Button("FailRestartButton", card.Transform, "RESTART", Bottom, new Vector2(170, -54), size, Good, GoodDark, "restart", 42)
+            .Bind(gp, nameof(TAVGP.OnRestart));
+        panel.SetActive(false);
+        p.FailPanel = panel;
+    }
+
+    private static void BuildCareerCompletePanel(Parts p, Transform canvas)
+    {
+        var gp = p.Manager;
+        var panel = Card("CareerCompletePanel", canvas, new Vector2(960, 660), "CAREER COMPLETE!", Gold, out var card);
+        Image("CareerTrophy", card.Transform, Top, new Vector2(0, 140), new Vector2(150, 150), Gold, "trophy");
+        Label("CareerBody", card.Transform, $"All {CareerLevelCount} stunt tracks conquered.\nThe endless run is waiting in the main menu.", 36,
+            Top, new Vector2(0, 318), new Vector2(880, 110), color: TextDim);
+        Button("CareerHomeButton", card.Transform, "MAIN MENU", Bottom, new Vector2(0, -54), new Vector2(460, 110), Good, GoodDark, "home", 46)
+            .Bind(gp, nameof(TAVGP.OnHome));
+        panel.SetActive(false);
+        p.CareerCompletePanel = panel;
+    }
+
+    private static string CompletionSubtitle()
+    {
+        if (Prefs.GetInt("mode") == 1) return "Endless run finished";
+        int k = Prefs.GetInt("level_number");
+        return k >= 0 && k < CareerLevelCount ? $"Level {k + 1} of {CareerLevelCount} cleared" : "Track cleared";
+    }
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Stuntway.Game.Gameplay;
+using Stuntway.Game.Outcome;
+using Stuntway.Platform;
+
+namespace Stuntway.Game.Scenes;
+
+// Stand-in tracks: fifteen short career roads and one long endless road, each with coins, a ramp, a
+// checkpoint, a hurdle, a finish zone and a drop zone. They give the scene something to drive on until
+// the level files are turned into tracks.
+public static partial class GameplayScene
+{
+    internal const int CareerLevelCount = 15;
+
+    /// <summary>Career level indices run against the clock.</summary>
+    internal static readonly int[] BonusLevels = { 4, 9 };
+
+    private static void BuildTracks(Parts p) => BuildTestTracks(p);
+
+    private static void BuildTestTracks(Parts p)
+    {
+        var gp = p.Manager;
+        var coinEffect = CoinEffectTemplate();
+        gp.levels = new GameObject[CareerLevelCount];
+        gp.Levelpos = new GameObject[CareerLevelCount];
+        for (int k = 0; k < CareerLevelCount; k++)
+        {
+            float length = 220 + k * 20;
+            var root = TestRoad($"Level{k + 1}", new Vector3(k * 120, 0, 0), length, coinEffect, spikes: k == 2);
+            root.SetActive(false);
+            gp.levels[k] = root;
+            var start = new GameObject($"Level{k + 1}Start", root.Transform);
+            start.Transform.Position = new Vector3(k * 120, 0.6f, 0);
+            gp.Levelpos[k] = start;
+        }
+        var endless = TestRoad("EndlessTrack", new Vector3(-400, 0, 0), 1800, coinEffect, spikes: false);
+        endless.SetActive(false);
+        gp.EndlessMode = endless;
+        gp.endlessstartpos = new GameObject("EndlessStart");
+        gp.endlessstartpos.Transform.Position = new Vector3(-400, 0.6f, 0);
+        gp.timer = 60f;
+    }
+
+    private static GameObject CoinEffectTemplate()
+    {
+        var t = GameObject.CreateTemplate("CoinSparkle");
+        var r = t.AddComponent<MeshRenderer>();
+        r.shape = MeshShape.Sphere;
+        r.color = new Rgba(255, 230, 120);
+        r.emissive = true;
+        t.Transform.LocalScale = Vector3.One * 0.6f;
+        t.AddComponent<FadeAway>();
+        return t;
+    }
+
+    private static GameObject TestRoad(string name, Vector3 origin, float length, GameObject coinEffect, bool spikes)
+    {
+        var root = new GameObject(name);
+        root.Transform.Position = origin;
+        GameObject Block(string n, Vector3 local, Vector3 size, Rgba color, Vector3 euler = default, string tag = "Untagged", bool trigger = false, bool visible = true)
+        {
+            var go = new GameObject(n, root.Transform);
+            go.Transform.LocalPosition = local;
+            go.Transform.LocalEulerAngles = euler;
+            go.Tag = tag;
+            var box = go.AddComponent<BoxCollider>();
+            box.size = size;
+            box.isTrigger = trigger;
+            if (visible)
+            {
+                var child = new GameObject(n + "Mesh", go.Transform);
+                child.Transform.LocalScale = size;
+                child.AddComponent<MeshRenderer>().color = color;
+                child.IsStatic = !trigger;
+            }
+            go.IsStatic = !trigger;
+            return go;
+        }
+        Block("Road", new Vector3(0, -0.5f, length / 2 - 10), new Vector3(14, 1, length + 20), new Rgba(60, 62, 70));
+        Block("KerbLeft", new Vector3(-7.4f, -0.3f, length / 2 - 10), new Vector3(0.8f, 1.2f, length + 20), new Rgba(230, 60, 50));
+        Block("KerbRight", new Vector3(7.4f, -0.3f, length / 2 - 10), new Vector3(0.8f, 1.2f, length + 20), new Rgba(240, 240, 240));
+        for (float z = 60; z < length - 40; z += 150)
+        {
+            Block("Ramp" + (int)z, new Vector3(0, 0.9f, z), new Vector3(8, 0.5f, 12), new Rgba(255, 150, 20), new Vector3(-14, 0, 0));
+            Block("Landing" + (int)z, new Vector3(0, 0.9f, z + 24), new Vector3(8, 0.5f, 12), new Rgba(255, 150, 20), new Vector3(14, 0, 0));
+        }
+        for (int i = 0; i < 10; i++)
+        {
+            var coin = Block("Coin" + i, new Vector3((i % 3 - 1) * 3, 1, 30 + i * (length - 80) / 10), new Vector3(1, 1, 1), new Rgba(255, 205, 50),
+                tag: "coin", trigger: true, visible: false);
+            var r = coin.AddComponent<MeshRenderer>();
+            r.shape = MeshShape.Cylinder;
+            r.color = new Rgba(255, 205, 50);
+            r.emissive = true;
+            coin.Transform.LocalScale = new Vector3(1.2f, 0.2f, 1.2f);
+            coin.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
+            coin.AddComponent<coinani>().effect = coinEffect;
+        }
+        Block("Checkpoint", new Vector3(0, 2, length * 0.5f), new Vector3(14, 4, 1), new Rgba(60, 200, 255), tag: "checkpoint", trigger: true, visible: false);
+        Block("Hurdle", new Vector3(4, 0.5f, length * 0.35f), new Vector3(3, 1, 1), new Rgba(250, 200, 40), tag: "hurderl");
+        if (spikes)
+        {
+            var trap = Block("SpikeTrap", new Vector3(-4, 0.3f, length * 0.7f), new Vector3(4, 0.6f, 4), new Rgba(160, 160, 170), tag: "Sspikes", trigger: true);
+            trap.AddComponent<Animation>().clip = new AnimationClip("SpikeBob", new[]
+            {
+                new TransformKey(0, new Vector3(-4, 0.3f, length * 0.7f), Vector3.Zero),
+                new TransformKey(0.5f, new Vector3(-4, 0.6f, length * 0.7f), Vector3.Zero),
+                new TransformKey(1f, new Vector3(-4, 0.3f, length * 0.7f), Vector3.Zero),
+            }, loop: true);
+        }
+        var finish = Block("FinishZone", new Vector3(0, 2, length - 12), new Vector3(14, 4, 4), new Rgba(255, 255, 255), tag: "Finish", trigger: true, visible: false);
+        finish.AddComponent<TAVParkingbarScrip>();
+        var confetti = new GameObject("FinishConfetti", finish.Transform);
+        for (int i = 0; i < 6; i++)
+        {
+            var bit = new GameObject("Confetti" + i, confetti.Transform);
+            bit.Transform.LocalPosition = new Vector3(-5 + i * 2, 3 + (i % 2), 0);
+            bit.Transform.LocalScale = new Vector3(0.5f, 0.5f, 0.1f);
+            var mr = bit.AddComponent<MeshRenderer>();
+            mr.color = i % 2 == 0 ? new Rgba(255, 205, 50) : new Rgba(60, 200, 255);
+            mr.emissive = true;
+        }
+        confetti.SetActive(false);
+        var lights = new GameObject("FinishLights", finish.Transform);
+        var glow = new GameObject("FinishGlow", lights.Transform);
+        glow.Transform.LocalScale = new Vector3(14, 0.1f, 4);
+        var g = glow.AddComponent<MeshRenderer>();
+        g.color = new Rgba(60, 220, 110);
+        g.emissive = true;
+        lights.SetActive(false);
+        Block("FinishArchLeft", new Vector3(-7.6f, 3, length - 12), new Vector3(0.6f, 6, 0.6f), new Rgba(30, 30, 36));
+        Block("FinishArchRight", new Vector3(7.6f, 3, length - 12), new Vector3(0.6f, 6, 0.6f), new Rgba(30, 30, 36));
+        Block("FinishArchTop", new Vector3(0, 6.2f, length - 12), new Vector3(15.8f, 0.8f, 0.6f), new Rgba(240, 240, 240));
+        var drop = Block("DropZone", new Vector3(0, -30, length / 2), new Vector3(600, 10, length + 600), default, tag: "Untagged", trigger: true, visible: false);
+        drop.AddComponent<GCFailScript>();
+        return root;
+    }
+}

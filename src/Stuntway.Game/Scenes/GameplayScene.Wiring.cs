@@ -1,0 +1,119 @@
+using System.Numerics;
+using Stuntway.Game.Gameplay;
+using Stuntway.Game.Outcome;
+using Stuntway.Platform;
+using static Stuntway.Game.Scenes.UiKit;
+
+namespace Stuntway.Game.Scenes;
+
+// Connects the manager and the track components to the screens, cameras and markers built above.
+public static partial class GameplayScene
+{
+    private static void WireManager(Parts p)
+    {
+        var gp = p.Manager;
+        gp.rccam = p.ChaseRig;
+        gp.carscam = p.GarageCamera;
+        gp.addloading = p.LoadingOverlay;
+        gp.bikepanel = p.Garage;
+        gp.imposibleGO = p.EndingCamera;
+        gp.VornrmpGO = p.Spawn;
+        gp.DeadlyGo = p.SpikesRef;
+        gp.wateredd = p.Cars;
+        gp.bike = Array.Empty<GameObject>();
+        gp.speedtest = Array.Empty<GameObject>();
+        gp.CareerCompletePanel = p.CareerCompletePanel;
+
+        var door = p.Manager.gameObject.AddComponent<GarageDoor>();
+        door.manager = gp;
+        door.turntable = p.Turntable;
+        door.standPoint = p.StandPoint.GameObject;
+        p.GarageButton.Bind(door, nameof(GarageDoor.OpenGarage));
+        p.GarageBack.Bind(door, nameof(GarageDoor.CloseGarage));
+
+        var bonus = p.Manager.gameObject.AddComponent<BonusLevelStarter>();
+        bonus.manager = gp;
+        bonus.bonusLevels = BonusLevels.ToArray();
+    }
+
+    private static void WireTrackComponents(Parts p)
+    {
+        var scene = Scene.Current!;
+        var gp = p.Manager;
+
+        // A run whose track has no drop zone of its own still needs one under it, or a car that leaves the
+        // world would fall for ever. Only one is added, so the revive countdown keeps its pace.
+        var run = ActiveRunRoot(p);
+        if (run != null && run.GetComponentInChildren<GCFailScript>(includeInactive: true) == null)
+        {
+            var net = new GameObject("SafetyNet", run.Transform);
+            net.Transform.Position = new Vector3(0, -80, 0);
+            var netBox = net.AddComponent<BoxCollider>();
+            netBox.isTrigger = true;
+            netBox.size = new Vector3(20000, 20, 20000);
+            net.AddComponent<GCFailScript>();
+        }
+
+        foreach (var f in scene.ComponentsOfType<GCFailScript>())
+        {
+            f.FailPanel = p.FailPanel;
+            f.FailText = p.FailText;
+            f.rcpanel = p.Hud;
+            f.rccam = p.ChaseRig;
+            f.revivePanel = p.RevivePanel;
+            f.revivefill = p.ReviveFill;
+        }
+
+        var stats = RunStats(p);
+        foreach (var z in scene.ComponentsOfType<TAVParkingbarScrip>())
+        {
+            z.ParkingBar = p.ParkingBar;
+            z.CompletePanel = p.CompletePanel;
+            z.rcpanel = p.Hud;
+            z.PointsPanel = stats.Group;
+            z.addloading = p.LoadingOverlay;
+            z.PBar = p.ParkingSlider;
+            z.TimeSlider = stats.Time;
+            z.BonusSlider = stats.Bonus;
+            z.StuntsSlider = stats.Stunts;
+            z.anim = z.gameObject.GetComponent<Animator>() ?? z.gameObject.AddComponent<Animator>();
+            z.rccam = p.ChaseRig;
+            z.bikecam = p.GarageCamera;
+            z.finalCam = p.EndingCamera;
+            z.shashka = z.gameObject.Transform.ChildCount > 1 ? z.gameObject.Transform.GetChild(1).GameObject : z.gameObject;
+            z.cashEarned = stats.Cash;
+            z.winsound = stats.WinSound;
+        }
+    }
+
+    /// <summary>The track start-up will activate for the stored choice; null when it activates none.</summary>
+    private static GameObject? ActiveRunRoot(Parts p)
+    {
+        var gp = p.Manager;
+        int mode = Prefs.GetInt("mode");
+        if (mode == 1) return gp.EndlessMode;
+        if (mode != 0) return null;
+        int k = Prefs.GetInt("level_number");
+        return k >= 0 && k < gp.levels.Length ? gp.levels[k] : null;
+    }
+
+    private sealed record Stats(GameObject Group, UiSlider Time, UiSlider Bonus, UiSlider Stunts, UiText Cash, GameObject WinSound);
+
+    /// <summary>The run summary the finish zone keeps; hidden, since the completion card shows the balance.</summary>
+    private static Stats RunStats(Parts p)
+    {
+        var card = p.CompletePanel.Transform.GetChild(0);
+        var group = Group("RunStats", card, Top, new Vector2(0, 560), new Vector2(600, 120));
+        var time = Slider("RunStatTime", group.Transform, Top, new Vector2(0, 0), new Vector2(560, 20), 0, 100, 0, handle: false);
+        var bonus = Slider("RunStatBonus", group.Transform, Top, new Vector2(0, 40), new Vector2(560, 20), 0, 100, 0, handle: false);
+        var stunts = Slider("RunStatStunts", group.Transform, Top, new Vector2(0, 80), new Vector2(560, 20), 0, 100, 0, handle: false);
+        var cash = Label("RunStatCash", group.Transform, "", 30, Bottom, Vector2.Zero, new Vector2(560, 30));
+        group.SetActive(false);
+        var win = new GameObject("WinSound");
+        var s = win.AddComponent<AudioSource>();
+        s.clip = new AudioClip("win_fanfare", 2.5f);
+        s.playOnAwake = true;
+        win.SetActive(false);
+        return new Stats(group, time, bonus, stunts, cash, win);
+    }
+}

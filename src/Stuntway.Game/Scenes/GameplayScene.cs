@@ -1,0 +1,158 @@
+using System.Numerics;
+using Stuntway.Game.Gameplay;
+using Stuntway.Game.Services;
+using Stuntway.Platform;
+
+namespace Stuntway.Game.Scenes;
+
+/// <summary>
+/// Builds "TAVGAMEPLAY": the manager, the skies, the cameras, the named sound and gauge objects, the driving
+/// screen and its panels, the in-level garage, the cars and the tracks, and wires every component to them.
+/// The partial files beside this one each build one concern.
+/// </summary>
+public static partial class GameplayScene
+{
+    public const string Name = "TAVGAMEPLAY";
+
+    /// <summary>The number of cars in the scene (the in-level garage lists them all).</summary>
+    public const int CarCount = 27;
+
+    public static void Register() => SceneManager.Register(Name, Build);
+
+    /// <summary>Everything the builders share while they assemble the scene.</summary>
+    internal sealed class Parts
+    {
+        public TAVGP Manager = null!;
+        public GameObject ChaseRig = null!;
+        public Camera DriveCamera = null!;
+        public Camera StuntCamera = null!;
+        public GameObject GarageCamera = null!;
+        public GameObject EndingCamera = null!;
+        public GameObject Spawn = null!;
+        public GameObject Cars = null!;
+        public GameObject NitroGauge = null!;
+        public AudioSource CoinSound = null!;
+        public AudioSource CheckpointSound = null!;
+
+        public GameObject Hud = null!;
+        public UiSlider Health = null!;
+        public GameObject PausePanel = null!;
+        public GameObject CompletePanel = null!;
+        public GameObject RevivePanel = null!;
+        public UiImage ReviveFill = null!;
+        public GameObject FailPanel = null!;
+        public GameObject FailText = null!;
+        public GameObject CareerCompletePanel = null!;
+        public GameObject ParkingBar = null!;
+        public UiSlider ParkingSlider = null!;
+        public GameObject LoadingOverlay = null!;
+        public GameObject PointsSaved = null!;
+        public GameObject Garage = null!;
+        public GameObject SpikesRef = null!;
+        public UiButton GarageButton = null!;
+        public UiButton GarageBack = null!;
+        public GameObject Turntable = null!;
+        public GarageCarInfo CarInfo = null!;
+
+        public Transform StandPoint = null!;
+        public GameObject[] CarObjects = Array.Empty<GameObject>();
+    }
+
+    public static void Build(Scene scene)
+    {
+        var p = new Parts();
+        int chosenCar = Math.Clamp(Prefs.GetInt("MNum"), 0, CarCount - 1);
+
+        // The manager comes first so it is created (and is the scene singleton) before anything that asks for it.
+        var managerObject = new GameObject("GameManager");
+        p.Manager = managerObject.AddComponent<TAVGP>();
+        var gp = p.Manager;
+        gp.mysky = Skies();
+        scene.Render.Sky = gp.mysky[0];
+
+        BuildRigAndMarkers(p);
+        BuildSounds(p);
+        BuildUi(p);
+        BuildGarageStand(p);
+        BuildCars(p, chosenCar);
+        BuildTracks(p);
+        WireManager(p);
+        WireTrackComponents(p);
+    }
+
+    private static void BuildRigAndMarkers(Parts p)
+    {
+        var gp = p.Manager;
+
+        // The chase camera: follows the chosen car; its own camera is the driving view and a child camera
+        // takes over for stunt shots.
+        var rig = new GameObject("RCC_Camera");
+        rig.Transform.Position = new Vector3(0, 4, -10);
+        rig.AddComponent<ChaseCamera>();
+        var smooth = rig.AddComponent<SmoothFollowCamera>();
+        smooth.enabled = false;
+        rig.AddComponent<MotionBlurEffect>().enabled = false;
+        p.DriveCamera = rig.AddComponent<Camera>();
+        p.DriveCamera.fieldOfView = 62;
+        p.DriveCamera.depth = 1;
+        p.DriveCamera.farClip = 1500;
+        var stunt = new GameObject("StuntCamera", rig.Transform);
+        p.StuntCamera = stunt.AddComponent<Camera>();
+        p.StuntCamera.fieldOfView = 74;
+        p.StuntCamera.depth = 2;
+        p.StuntCamera.farClip = 1500;
+        p.StuntCamera.enabled = false;
+        rig.Tag = "MainCamera";
+        p.ChaseRig = rig;
+
+        // Ending camera: a high, wide view switched on at the very end of a track.
+        var ending = new GameObject("EndingCamera");
+        var endCam = ending.AddComponent<Camera>();
+        endCam.fieldOfView = 55;
+        endCam.depth = 3;
+        endCam.farClip = 1500;
+        ending.SetActive(false);
+        p.EndingCamera = ending;
+
+        gp.dummy = new GameObject("dummy");
+        gp.dummypnt4reset = new GameObject("dummypnt4reset");
+        gp.Startpoint = new GameObject("Startpoint");
+        gp.Endpoint = new GameObject("Endpoint");
+        gp.boundery = new GameObject("boundery");
+        gp.bbase = new GameObject("bbase");
+        p.Spawn = new GameObject("SpawnPoint") { Tag = "spwan" };
+        p.Cars = new GameObject("cARS");
+        // The spike prop the cars keep a reference to; the live traps belong to the tracks.
+        p.SpikesRef = new GameObject("SSpikes");
+        p.SpikesRef.SetActive(false);
+    }
+
+    private static void BuildSounds(Parts p)
+    {
+        var sounds = new GameObject("Sounds");
+        AudioSource Source(string objectName, string clip, float length, float volume = 1f, bool loop = false)
+        {
+            var go = new GameObject(objectName, sounds.Transform);
+            var s = go.AddComponent<AudioSource>();
+            s.clip = new AudioClip(clip, length);
+            s.volume = volume;
+            s.loop = loop;
+            return s;
+        }
+        Source("1s", "stunt_whoosh", 1.6f);
+        Source("2s", "stunt_crowd", 2.2f);
+        Source("3s", "stunt_airhorn", 1.4f);
+        p.CheckpointSound = Source("checkpoint_sound_ab", "checkpoint", 0.8f);
+        p.CoinSound = Source("CoinSound", "coin", 0.4f, 0.8f);
+        p.Manager.timersound = Source("TimerWarning", "timer_tick", 1f, 0.9f);
+        p.Manager.music = Source("Music", "gameplay_music", 64f, 0.45f, loop: true);
+        var gpsound = new GameObject("GameplaySound", sounds.Transform);
+        var ambience = gpsound.AddComponent<AudioSource>();
+        ambience.clip = new AudioClip("crowd_ambience", 20f);
+        ambience.loop = true;
+        ambience.playOnAwake = true;
+        ambience.volume = 0.4f;
+        gpsound.SetActive(false);
+        p.Manager.gpsound = gpsound;
+    }
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Stuntway.Game.Gameplay;
+using Stuntway.Platform;
+using Xunit;
+
+namespace Stuntway.Game.Tests.Gameplay;
+
+public class StartupTests
+{
+    [Fact]
+    public void Career_PlacesChosenCarAndRespawnMarkerOnLevelStart()
+    {
+        using var g = new GameplayHost(mode: 0, level: 4, car: 3);
+        var gp = g.Manager;
+        Assert.True(gp.levels[4].ActiveSelf);
+        Assert.Equal(1, gp.levels.Count(l => l.ActiveSelf));
+        Assert.True(gp.CarModle[3].ActiveSelf);
+        Assert.Equal(1, gp.CarModle.Count(c => c.ActiveSelf));
+        var start = gp.Levelpos[4].Transform;
+        Assert.Equal(start.Position, gp.dummy.Transform.Position);
+        Assert.Equal(start.Rotation, gp.dummy.Transform.Rotation);
+        // The car stood on the marker at start-up; one frame of physics may have settled it a little.
+        Assert.True(Vector3.Distance(start.Position, gp.CarModle[3].Transform.Position) < 0.5f);
+        Assert.False(gp.EndlessMode.ActiveSelf);
+    }
+
+    [Fact]
+    public void Endless_PlacesCarOnEndlessStartAndLeavesRespawnMarker()
+    {
+        using var g = new GameplayHost(mode: 1, level: 9, car: 2, beforeLoad: null);
+        var gp = g.Manager;
+        Assert.True(gp.EndlessMode.ActiveSelf);
+        Assert.All(gp.levels, l => Assert.False(l.ActiveSelf));
+        Assert.True(Vector3.Distance(gp.endlessstartpos.Transform.Position, gp.CarModle[2].Transform.Position) < 0.5f);
+        Assert.Equal(Vector3.Zero, gp.dummy.Transform.Position);
+    }
+
+    [Fact]
+    public void Startup_SetsTimeScaleListenerAndLeadingSpaceBalance()
+    {
+        using var g = new GameplayHost(beforeLoad: () =>
+        {
+            Prefs.SetInt("coinsearned", 250);
+            AudioListener.volume = 0f;
+            Time.timeScale = 0.25f;
+        });
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(1f, AudioListener.volume);
+        Assert.Equal(" 250", g.Manager.coins.text);
+        Assert.Contains(g.Scene.Render.Sky, g.Manager.mysky);
+    }
+
+    [Fact]
+    public void Reset_FromHeightTenLandsAtNinePointThreeAndHoldsForPointTwoSeconds()
+    {
+        using var g = new GameplayHost();
+        var gp = g.Manager;
+        gp.dummy.Transform.Position = new Vector3(3, 10, 40);
+        gp.dummy.Transform.EulerAngles = new Vector3(0, 90, 0);
+        gp.Reset();
+        var body = g.Car.GetComponent<Rigidbody>()!;
+        Assert.Equal(new Vector3(3, 9.3f, 40), g.Car.Transform.Position);
+        Assert.True(body.isKinematic);
+        Assert.Equal(90f, g.Car.Transform.EulerAngles.Y, 3);
+
+        // At the stunt time scale the 0.2 s hold lasts 0.8 s of real time.
+        Time.timeScale = 0.25f;
+        g.StepSeconds(0.75f);
+        Assert.True(body.isKinematic);
+        Assert.Equal(9.3f, g.Car.Transform.Position.Y, 3);
+        g.StepSeconds(0.1f);
+        Assert.False(body.isKinematic);
+    }
+
+    [Fact]
+    public void Resetorg_UsesResetMarker()
+    {
+        using var g = new GameplayHost();
+        g.Manager.dummypnt4reset.Transform.Position = new Vector3(0, 5, 80);
+        Assert.True(g.Press("ResetCarButton"));
+        Assert.Equal(new Vector3(0, 4.3f, 80), g.Car.Transform.Position);
+    }
+
+    [Fact]
+    public void PastLastLevel_ShowsCareerCompleteInsteadOfTrack()
+    {
+        using var g = new GameplayHost(level: 15);
+        Assert.True(g.Manager.CareerCompletePanel.ActiveSelf);
+        Assert.All(g.Manager.levels, l => Assert.False(l.ActiveSelf));
+        Assert.False(g.Manager.RcPanel.ActiveSelf);
+        Assert.True(g.Press("CareerHomeButton"));
+        g.Step();
+        Assert.Equal("TAVMainMenu", g.Scene.Name);
+    }
+}
