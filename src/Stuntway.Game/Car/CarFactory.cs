@@ -30,11 +30,9 @@ public sealed class CarSceneLinks
 /// </summary>
 public static class CarFactory
 {
-    private static readonly string[] wheelNames = { "WheelFL", "WheelFR", "WheelRL", "WheelRR" };
-
     public static GameObject Build(int index, CarSceneLinks links)
     {
-        var look = CarLook.For(index);
+        var look = CarDesigns.Get(index);
         var car = links.Parent == null ? new GameObject("Car" + index) : new GameObject("Car" + index, links.Parent.Transform);
         car.Tag = "Player";
 
@@ -49,16 +47,9 @@ public static class CarFactory
         box.size = new Vector3(look.Width, bodyTop, look.Length);
         box.center = new Vector3(0, look.RideHeight + bodyTop / 2, 0);
 
-        CarLook.BuildModel(look, car.Transform);
-
+        CarModelBuilder.Build(look, car.Transform, out var pivots);
         var wheels = new VehicleWheel[4];
-        for (int w = 0; w < 4; w++)
-        {
-            var wheel = new GameObject(wheelNames[w], car.Transform);
-            wheel.Transform.LocalPosition = look.WheelPosition(w);
-            wheels[w] = wheel.AddComponent<VehicleWheel>();
-            CarLook.BuildWheel(look, w, wheel.Transform);
-        }
+        for (int w = 0; w < 4; w++) wheels[w] = pivots[w].AddComponent<VehicleWheel>();
 
         var controller = car.AddComponent<VehicleController>();
         controller.FrontLeftWheel = wheels[0];
@@ -69,6 +60,31 @@ public static class CarFactory
         controller.highSpeedSteerAngle = 17.5f;
 
         car.AddComponent<CarCameraSettings>().followDistance = 6.5f + look.Length * 0.45f;
+
+        // The stunt viewpoint rides with the car: off its right shoulder, a little ahead and above.
+        var stuntPoint = new GameObject("StuntPoint", car.Transform);
+        stuntPoint.Transform.LocalPosition = new Vector3(7f, 3.2f, 5f);
+
+        var pc = car.AddComponent<player_Car>();
+        pc.anicam = links.StuntCamera;
+        pc.orgcam = links.DriveCamera;
+        pc.Player_Car_Camera = links.ChaseRig;
+        pc.carcontrollers = links.Controls;
+        pc.revivepanel = links.RevivePanel;
+        pc.carhealth = links.Health;
+        pc.stunt_point_One = stuntPoint;
+        pc.speed = Array.Empty<int>();
+        pc.speed1 = Array.Empty<int>();
+        pc.animationcamera = links.StuntCamera.gameObject;
+
+        var align = car.AddComponent<rotationset>();
+        align.FrontLeftWheelCollider = wheels[0];
+        align.FrontRightWheelCollider = wheels[1];
+        align.RearLeftWheelCollider = wheels[2];
+        align.RearRightWheelCollider = wheels[3];
+        align.coin = links.CoinSound;
+        align.coins = links.CoinsText;
+        align.Player_Car_Camera = links.ChaseRig;
 
         var pp = car.AddComponent<Pplayer>();
         pp.FailPanel = links.FailPanel;
@@ -92,19 +108,19 @@ public static class CarFactory
     }
 
     /// <summary>Name of car <paramref name="index"/> for the garage.</summary>
-    public static string NameOf(int index) => CarLook.For(index).Name;
+    public static string NameOf(int index) => CarDesigns.Get(index).Name;
 
     /// <summary>Handling ratings of car <paramref name="index"/>, each 0..1: top speed, acceleration, handling.</summary>
     public static (float TopSpeed, float Acceleration, float Handling) RatingsOf(int index)
     {
-        var l = CarLook.For(index);
+        var l = CarDesigns.Get(index);
         float top = Math.Clamp((l.TopSpeedKmh - 120f) / 200f, 0.05f, 1f);
         float accel = Math.Clamp(l.EnginePowerKw / l.MassKg * 1000f / 400f, 0.05f, 1f);
         float grip = Math.Clamp((l.Grip - 0.7f) / 0.8f, 0.05f, 1f);
         return (top, accel, grip);
     }
 
-    private static GameObject BuildBlast(Transform car, CarLook look)
+    private static GameObject BuildBlast(Transform car, CarDesign look)
     {
         var blast = new GameObject("Blast", car);
         blast.Transform.LocalPosition = new Vector3(0, look.RideHeight + look.BodyHeight, 0);
@@ -122,57 +138,5 @@ public static class CarFactory
         }
         blast.SetActive(false);
         return blast;
-    }
-
-    // Stand-in looks until the shared car designs are in: a body, a cabin and four wheels per car.
-    private sealed class CarLook
-    {
-        public string Name = "";
-        public Rgba Paint;
-        public float Length = 4f, Width = 1.8f, BodyHeight = 0.55f, CabinHeight = 0.5f, RideHeight = 0.25f;
-        public float WheelRadius = 0.36f, WheelBase = 2.5f, Track = 1.6f;
-        public float MassKg = 1200f, EnginePowerKw = 90f, TopSpeedKmh = 160f, Grip = 1f;
-
-        public Vector3 WheelPosition(int w) =>
-            new((w % 2 == 0 ? -1 : 1) * Track / 2, WheelRadius, (w < 2 ? 1 : -1) * WheelBase / 2);
-
-        public static CarLook For(int i)
-        {
-            var hue = new[]
-            {
-                new Rgba(210, 40, 40), new Rgba(40, 110, 220), new Rgba(250, 190, 30), new Rgba(40, 170, 80), new Rgba(240, 240, 240),
-                new Rgba(30, 30, 36), new Rgba(250, 120, 20), new Rgba(150, 60, 200), new Rgba(20, 190, 200),
-            };
-            return new CarLook
-            {
-                Name = "Car " + (i + 1), Paint = hue[i % hue.Length],
-                Length = 3.8f + (i % 4) * 0.25f, MassKg = 1100f + (i % 5) * 80f,
-                EnginePowerKw = 80f + i * 9f, TopSpeedKmh = 150f + i * 5f, Grip = 0.9f + (i % 6) * 0.06f,
-            };
-        }
-
-        public static void BuildModel(CarLook l, Transform car)
-        {
-            void Part(string name, Vector3 pos, Vector3 size, Rgba color)
-            {
-                var go = new GameObject(name, car);
-                go.Transform.LocalPosition = pos;
-                go.Transform.LocalScale = size;
-                var r = go.AddComponent<MeshRenderer>();
-                r.color = color;
-            }
-            Part("Body", new Vector3(0, l.RideHeight + l.BodyHeight / 2, 0), new Vector3(l.Width, l.BodyHeight, l.Length), l.Paint);
-            Part("Cabin", new Vector3(0, l.RideHeight + l.BodyHeight + l.CabinHeight / 2, -0.2f), new Vector3(l.Width * 0.85f, l.CabinHeight, l.Length * 0.45f),
-                new Rgba(40, 60, 85));
-        }
-
-        public static void BuildWheel(CarLook l, int w, Transform wheel)
-        {
-            var tyre = new GameObject("Tyre", wheel);
-            tyre.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
-            tyre.Transform.LocalScale = new Vector3(l.WheelRadius * 2, 0.26f, l.WheelRadius * 2);
-            tyre.AddComponent<MeshRenderer>().shape = MeshShape.Cylinder;
-            tyre.GetComponent<MeshRenderer>()!.color = new Rgba(24, 24, 28);
-        }
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Stuntway.Game.Garage;
 using Stuntway.Game.Services;
 using Stuntway.Platform;
 
@@ -10,6 +11,9 @@ public partial class TAVGP
     // A step waits a moment before it swaps cars; presses that arrive meanwhile are dropped so the index
     // always names a car of the list.
     private bool carStepPending;
+
+    // The last car of the list is shown but never sold here.
+    private const int LastPricedCar = 25;
 
     /// <summary>A browsing step is waiting to swap the car on show.</summary>
     internal bool CarStepPending => carStepPending;
@@ -70,7 +74,7 @@ public partial class TAVGP
 
     public void CarCheck()
     {
-        if (InLevelGarageRules.IsOwned(ModleNum))
+        if (CarCatalogue.IsOwnedInLevel(ModleNum))
         {
             buybtn.SetActive(false);
             Selectbtn.SetActive(true);
@@ -81,13 +85,13 @@ public partial class TAVGP
             buybtn.SetActive(true);
             Selectbtn.SetActive(false);
             LockImage.SetActive(true);
-            if (ModleNum >= 1 && ModleNum <= 25) CashRequired.text = InLevelGarageRules.PriceText(ModleNum);
+            if (ModleNum >= 1 && ModleNum <= LastPricedCar) CashRequired.text = CarCatalogue.InLevelPriceText(ModleNum)!;
         }
     }
 
     public void buyCars()
     {
-        if (InLevelGarageRules.TryBuy(ModleNum))
+        if (ModleNum <= LastPricedCar && CarCatalogue.TryBuyInLevel(ModleNum))
         {
             cash.text = " " + Prefs.GetInt("coinsearned");
             buybtn.SetActive(false);

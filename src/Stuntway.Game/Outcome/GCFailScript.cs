@@ -1,4 +1,5 @@
 using System.Collections;
+using Stuntway.Game.Car;
 using Stuntway.Game.Gameplay;
 using Stuntway.Game.Services;
 using Stuntway.Platform;
@@ -139,7 +140,7 @@ public class GCFailScript : Component
         Rsldr = false;
         TAVGP.inst.rslider = false;
         revivefill.fillAmount = 0;
-        // (health restore lands with the car component)
+        player_Car.inst.carhealth.value = 30;
         revider();
     }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using Stuntway.Game.Garage;
 using Stuntway.Game.Services;
 using Stuntway.Platform;
 
@@ -32,9 +33,6 @@ public class TAVParkingbarScrip : Component
     public int cashnmber = 300;
     public GameObject winsound;
     public static TAVParkingbarScrip inst;
-
-    /// <summary>Driver-store credit for each career level completed for the first time.</summary>
-    internal const int FirstClearDriverReward = 1000;
 
     protected override void OnEnable() => inst = this;
 
@@ -73,9 +71,12 @@ public class TAVParkingbarScrip : Component
         {
             Prefs.SetInt("level_number", Prefs.GetInt("level_number") + 1);
             int advanced = Prefs.GetInt("level_number");
-            if (Prefs.GetInt("compare") < advanced)
+            int before = Prefs.GetInt("compare");
+            if (before < advanced)
             {
                 Prefs.SetInt("compare", advanced);
+                // A level cleared for the first time also pays into the driver store.
+                DriverBalance.OnCareerUnlock(before, advanced);
             }
         }
         unlockL = false;

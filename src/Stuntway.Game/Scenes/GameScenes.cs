@@ -12,7 +12,7 @@ public static class GameScenes
     public static void Register()
     {
         SceneManager.Register(MainMenu, ShowcaseScene.Build);
-        SceneManager.Register(Gameplay, ShowcaseScene.Build);
+        SceneManager.Register(Gameplay, GameplayScene.Build);
         SceneManager.Register(ShowcaseScene.Name, ShowcaseScene.Build);
     }
 }

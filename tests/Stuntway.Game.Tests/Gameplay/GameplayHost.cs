@@ -7,8 +7,8 @@ using Stuntway.Platform;
 namespace Stuntway.Game.Tests.Gameplay;
 
 /// <summary>
-/// A headless host with the gameplay scene registered (and a bare stand-in for the main menu when the menu
-/// scene is not there), the stored choice written before the load, and the process-wide statics cleared.
+/// A headless host with the game's scenes registered, the stored choice written before the load, and the
+/// process-wide statics cleared.
 /// </summary>
 public sealed class GameplayHost : IDisposable
 {
@@ -16,12 +16,7 @@ public sealed class GameplayHost : IDisposable
 
     public GameplayHost(int mode = 0, int level = 0, int car = 0, Action? beforeLoad = null)
     {
-        Host = new HeadlessHost(() =>
-        {
-            GameplayScene.Register();
-            if (!SceneManager.IsRegistered("TAVMainMenu"))
-                SceneManager.Register("TAVMainMenu", _ => new GameObject("MenuStandIn"));
-        });
+        Host = new HeadlessHost(GameScenes.Register);
         TAVGP.tfunction = false;
         GCFailScript.failbool = false;
         AudioListener.pause = false;
@@ -39,6 +34,12 @@ public sealed class GameplayHost : IDisposable
     public TAVGP Manager => TAVGP.inst;
     public GameObject Car => Manager.CarModle[Manager.CarIndex];
     public Scene Scene => Host.Scene;
+
+    /// <summary>The enabled drop zone of the run (the failure logic's singleton lives on it).</summary>
+    public GameObject DropZone => Scene.ComponentsOfType<GCFailScript>().First(f => f.isActiveAndEnabled).gameObject;
+
+    /// <summary>The finish zone of the run.</summary>
+    public GameObject FinishZone => TAVParkingbarScrip.inst.gameObject;
 
     public void Step(int frames = 1, float delta = 1f / 60f) => Host.Step(frames, delta);
     public void StepSeconds(float seconds, float delta = 1f / 60f) => Host.StepSeconds(seconds, delta);

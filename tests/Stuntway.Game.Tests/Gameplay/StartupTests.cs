@@ -89,7 +89,7 @@ public class StartupTests
         Assert.All(g.Manager.levels, l => Assert.False(l.ActiveSelf));
         Assert.False(g.Manager.RcPanel.ActiveSelf);
         Assert.True(g.Press("CareerHomeButton"));
-        g.Step();
+        g.Step(2); // the load, then the new scene's start
         Assert.Equal("TAVMainMenu", g.Scene.Name);
     }
 }
