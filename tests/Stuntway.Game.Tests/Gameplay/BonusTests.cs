@@ -1,0 +1,108 @@
+using Stuntway.Game.Gameplay;
+using Stuntway.Game.Outcome;
+using Stuntway.Game.Services;
+using Stuntway.Platform;
+using Xunit;
+
+namespace Stuntway.Game.Tests.Gameplay;
+
+public class BonusTests
+{
+    [Fact]
+    public void BonusLevel_ShowsInstructionsThenCountsDownAndCompletesOnce()
+    {
+        using var g = new GameplayHost(level: 4, beforeLoad: () => Prefs.SetInt("compare", 4));
+        var gp = g.Manager;
+        Assert.Equal(1, Prefs.GetInt("bonus_level"));
+        Assert.True(gp.timerimage.ActiveSelf);
+        Assert.True(gp.bonusins.ActiveSelf);
+        Assert.False(gp.timerbool);
+
+        g.StepSeconds(4.95f);
+        Assert.True(gp.bonusins.ActiveSelf);
+        g.StepSeconds(0.05f);
+        Assert.False(gp.bonusins.ActiveSelf);
+        Assert.True(gp.timerbool);
+
+        g.Step();
+        Assert.Equal("59", gp.timertxt.text);
+        g.StepSeconds(54.9f);
+        Assert.False(gp.timersound.isPlaying);
+        g.StepSeconds(0.2f);
+        Assert.True(gp.timersound.isPlaying);
+
+        Assert.True(g.Host.StepUntil(() => gp.bonuswin, 6f));
+        Assert.Equal("-1", gp.timertxt.text);
+        Assert.False(gp.timersound.isPlaying);
+        Assert.False(gp.RcPanel.ActiveSelf);
+        g.StepSeconds(10f);
+        Assert.Equal("-1", gp.timertxt.text);
+        Assert.Equal(5, Prefs.GetInt("level_number"));
+        Assert.Single(AnalyticsService.Instance.Sent, e => e.Kind == "Success");
+    }
+
+    [Fact]
+    public void OrdinaryLevel_ClearsBonusMarkAndShowsNoTimer()
+    {
+        using var g = new GameplayHost(level: 3, beforeLoad: () => Prefs.SetInt("bonus_level", 1));
+        Assert.Equal(0, Prefs.GetInt("bonus_level"));
+        Assert.False(g.Manager.timerimage.ActiveSelf);
+        g.StepSeconds(6f);
+        Assert.False(g.Manager.timerbool);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void BonusCheck_WithoutMark_DoesNothing(int mark)
+    {
+        using var g = new GameplayHost(level: 3);
+        Prefs.SetInt("bonus_level", mark);
+        g.Manager.bonus_level();
+        Assert.False(g.Manager.timerimage.ActiveSelf);
+        Assert.False(g.Manager.bonusins.ActiveSelf);
+    }
+
+    [Fact]
+    public void Pause_NearlyFreezesCountdown()
+    {
+        using var g = new GameplayHost(level: 4);
+        g.StepSeconds(5.1f);
+        float before = g.Manager.timer;
+        g.Press("PauseButton");
+        g.StepSeconds(10f);
+        Assert.True(before - g.Manager.timer < 0.02f);
+        g.Press("ResumeButton");
+        g.StepSeconds(1f);
+        Assert.Equal(before - 1f, g.Manager.timer, 1);
+    }
+
+    [Fact]
+    public void CoinTexts_AndDoubledReward()
+    {
+        using var g = new GameplayHost(beforeLoad: () => Prefs.SetInt("coinsearned", 40));
+        Prefs.SetInt("coinsearned", 45);
+        g.Manager.cointextupdate();
+        Assert.Equal("45", g.Manager.coins.text);
+        Assert.Equal("45", g.Manager.coinsfinal.text);
+
+        Log.Clear();
+        g.Manager.cashupdate();
+        Assert.Equal("2x 0", g.Manager.t1.text);
+        Assert.Equal("2x 0", g.Manager.t2.text);
+        Assert.Contains("cahs update", Log.Lines);
+        Assert.Equal(45, Prefs.GetInt("coinsearned"));
+    }
+
+    [Fact]
+    public void FilamouHold_KeepsReviveCountdownAtZero()
+    {
+        using var g = new GameplayHost();
+        g.Manager.filamou = true;
+        g.Host.EnterTrigger(g.Car, g.DropZone);
+        g.StepSeconds(20f);
+        Assert.NotNull(g.Scene.Find("RevivePanel"));
+        Assert.Null(g.Scene.Find("FailPanel"));
+        Assert.Equal(0f, GCFailScript.inst.revivefill.fillAmount);
+    }
+}
