@@ -1,0 +1,95 @@
+using System.Numerics;
+using Stuntway.Platform;
+
+namespace Stuntway.Game.Car;
+
+public static partial class TrackProps
+{
+    /// <summary>
+    /// A breakable crate stack (component <c>boxdetector</c>), <paramref name="size"/> metres overall, standing on
+    /// <paramref name="position"/>: the car smashes through it (a trigger, not a wall), the crates give way to
+    /// flying debris, and two real seconds later the box is gone and normal time is back.
+    /// </summary>
+    public static GameObject BreakableBox(Transform parent, Vector3 position, Vector3 size, Vector3 euler = default)
+    {
+        var box = Placed(parent, "BreakableBox", position, euler);
+        Trigger(box, size, new Vector3(0, size.Y / 2, 0));
+        var pieces = new List<GameObject>();
+        var crate = new Vector3(size.X / 2, size.Y / 2, size.Z);
+        var wood = new Rgba(186, 128, 62);
+        var darkWood = new Rgba(140, 92, 40);
+        for (int row = 0; row < 2; row++)
+        for (int col = 0; col < 2; col++)
+        {
+            var p = Part(box.Transform, $"Crate{row}{col}", MeshShape.Box,
+                new Vector3((col - 0.5f) * crate.X, crate.Y * (row + 0.5f), 0), crate * 0.97f, (row + col) % 2 == 0 ? wood : darkWood);
+            pieces.Add(p);
+        }
+
+        var debris = new GameObject("BoxDebris", box.Transform);
+        debris.Transform.LocalPosition = new Vector3(0, size.Y * 0.4f, 0);
+        for (int i = 0; i < 10; i++)
+        {
+            float a = i * MathF.PI * 2 / 10;
+            Part(debris.Transform, "Splinter" + i, MeshShape.Box, new Vector3(MathF.Cos(a) * 0.3f, (i % 3) * 0.2f, MathF.Sin(a) * 0.3f),
+                new Vector3(0.5f, 0.12f, 0.25f) * MathF.Max(1f, size.X / 3f), i % 2 == 0 ? wood : darkWood, euler: new Vector3(i * 37, i * 53, 0));
+        }
+        var burst = debris.AddComponent<BurstEffect>();
+        burst.speed = 7f;
+        burst.lift = 0.55f;
+        burst.lifetime = 1.8f;
+        debris.SetActive(false);
+
+        var detector = box.AddComponent<boxdetector>();
+        detector.boxpieces = pieces.ToArray();
+        detector.particles = debris;
+        return box;
+    }
+
+    /// <summary>
+    /// A hurdle (tag "hurderl"): a solid striped barrier, <paramref name="size"/> metres, standing on
+    /// <paramref name="position"/>. Each hit takes 10 of the car's 30 health.
+    /// </summary>
+    public static GameObject Hurdle(Transform parent, Vector3 position, Vector3 size, Vector3 euler = default)
+    {
+        var hurdle = Placed(parent, "Hurdle", position, euler, "hurderl");
+        Solid(hurdle, size, new Vector3(0, size.Y / 2, 0));
+        int stripes = Math.Max(2, (int)MathF.Round(size.X / 0.8f));
+        float w = size.X / stripes;
+        for (int i = 0; i < stripes; i++)
+        {
+            Part(hurdle.Transform, "HurdleStripe" + i, MeshShape.Box, new Vector3(-size.X / 2 + w * (i + 0.5f), size.Y * 0.7f, 0),
+                new Vector3(w, size.Y * 0.6f, size.Z), i % 2 == 0 ? Red : White);
+        }
+        Part(hurdle.Transform, "HurdleLegLeft", MeshShape.Box, new Vector3(-size.X / 2 + 0.1f, size.Y * 0.2f, 0), new Vector3(0.2f, size.Y * 0.4f, size.Z), Dark);
+        Part(hurdle.Transform, "HurdleLegRight", MeshShape.Box, new Vector3(size.X / 2 - 0.1f, size.Y * 0.2f, 0), new Vector3(0.2f, size.Y * 0.4f, size.Z), Dark);
+        hurdle.IsStatic = true;
+        return hurdle;
+    }
+
+    /// <summary>
+    /// A skittle pin (tag "pin"), <paramref name="height"/> metres tall, standing on <paramref name="position"/>:
+    /// the car knocks it over; its collider goes off at the hit so it never blocks the car twice. No damage.
+    /// </summary>
+    public static GameObject Pin(Transform parent, Vector3 position, float height = 1.6f)
+    {
+        var pin = Placed(parent, "Pin", position, Vector3.Zero, "pin");
+        float r = height * 0.22f;
+        Solid(pin, new Vector3(r * 2, height, r * 2), new Vector3(0, height / 2, 0));
+        Part(pin.Transform, "PinBody", MeshShape.Cylinder, new Vector3(0, height * 0.35f, 0), new Vector3(r * 2, height * 0.7f, r * 2), White);
+        Part(pin.Transform, "PinBand", MeshShape.Cylinder, new Vector3(0, height * 0.62f, 0), new Vector3(r * 1.5f, height * 0.08f, r * 1.5f), Red);
+        Part(pin.Transform, "PinHead", MeshShape.Sphere, new Vector3(0, height * 0.82f, 0), new Vector3(r * 1.6f, r * 1.8f, r * 1.6f), White);
+        pin.AddComponent<KnockOver>();
+        return pin;
+    }
+
+    /// <summary>A row of <paramref name="count"/> pins across the track, <paramref name="spacing"/> metres apart, centred on <paramref name="center"/>.</summary>
+    public static GameObject[] PinRow(Transform parent, Vector3 center, int count, float spacing = 1.4f, float height = 1.6f, float yaw = 0f)
+    {
+        var pins = new GameObject[Math.Max(0, count)];
+        var across = Vector3.Transform(Vector3.UnitX, MathX.Euler(0, yaw, 0));
+        for (int i = 0; i < pins.Length; i++)
+            pins[i] = Pin(parent, center + across * ((i - (pins.Length - 1) / 2f) * spacing), height);
+        return pins;
+    }
+}
