@@ -14,7 +14,29 @@ public static class App
     /// <summary>Addresses handed to the browser, most recent last (for tests and the log).</summary>
     public static List<string> OpenedUrls { get; } = new();
 
-    public static void Quit() => QuitRequested = true;
+    /// <summary>Raised once when the game asks to quit (the desktop closes its window; the engine saves on exit).</summary>
+    public static event Action? Quitting;
+
+    /// <summary>Asks the application to end after the current frame. Saved progress is written on exit.</summary>
+    public static void Quit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        Log.Line("Quit requested");
+        Quitting?.Invoke();
+    }
+
+    /// <summary>True for an absolute http or https address with a host (the only kind the game opens).</summary>
+    public static bool IsWebAddress(string? address, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Uri? uri)
+    {
+        uri = null;
+        if (string.IsNullOrWhiteSpace(address) || address.Length > 2048) return false;
+        if (!Uri.TryCreate(address.Trim(), UriKind.Absolute, out var u)) return false;
+        if (u.Scheme != Uri.UriSchemeHttp && u.Scheme != Uri.UriSchemeHttps) return false;
+        if (string.IsNullOrEmpty(u.Host)) return false;
+        uri = u;
+        return true;
+    }
 
     /// <summary>
     /// Opens an http or https address in the system browser, without a shell. Anything else is refused with a
@@ -22,7 +44,7 @@ public static class App
     /// </summary>
     public static bool OpenUrl(string? address)
     {
-        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        if (!IsWebAddress(address, out var uri))
         {
             Log.Line($"Refused to open '{address}': only http and https addresses are opened");
             return false;

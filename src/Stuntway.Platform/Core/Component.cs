@@ -6,7 +6,11 @@ namespace Stuntway.Platform;
 /// Base of every behaviour. The engine calls only the event methods that a type overrides (resolved once
 /// per type). Within a phase, components are called in the order the scene created them.
 /// Order within a frame: start (once) → physics steps (physics step event, simulation, trigger and
-/// collision events) → per frame → delayed calls and timed sequences → late step → GUI draw.
+/// collision events) → per frame → animators → delayed calls, then timed sequences → late step → audio →
+/// end of frame (pending scene load, saving changed preferences). GUI draw runs when a frame is drawn.
+/// Creation (<see cref="Awake"/>) runs once, when the object is first active; enabling runs each time the
+/// component becomes enabled on an active object; <see cref="Start"/> runs once, before the component's first
+/// frame (so not for a component that is never enabled).
 /// </summary>
 public abstract class Component
 {
@@ -17,6 +21,7 @@ public abstract class Component
     internal bool destroyed;
     internal bool enabledCalled; // OnEnable has run and OnDisable has not yet
     internal int order;
+    internal EventMask mask; // the event methods this type overrides, resolved once per type
 
     public GameObject gameObject => gameObjectField ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
     public Transform transform => gameObject.Transform;
@@ -83,6 +88,14 @@ public abstract class Component
     /// <summary>Engine hook for platform components (colliders, bodies) when attached to an object.</summary>
     internal virtual void OnAttached() { }
 
+    /// <summary>
+    /// Engine hook after this component was copied from <paramref name="original"/> with its object
+    /// (<see cref="GameObject.Instantiate(GameObject)"/>). Fields, arrays and lists have already been copied and
+    /// pointed at the copied tree; <paramref name="remap"/> maps any object of the original tree to its copy
+    /// (and returns anything else unchanged). Platform components with private state (events, caches) override it.
+    /// </summary>
+    internal virtual void OnCopied(Component original, Func<object, object> remap) { }
+
     // ---- scheduling ----
 
     /// <summary>
@@ -100,7 +113,11 @@ public abstract class Component
     /// <summary>True while a delayed call of <paramref name="methodName"/> is pending.</summary>
     public bool IsInvoking(string methodName) => gameObject.Scene?.Scheduler.IsPending(this, methodName) ?? false;
 
-    public void CancelInvoke() => gameObject.Scene?.Scheduler.Cancel(this);
+    /// <summary>Cancels every pending delayed call of this component.</summary>
+    public void CancelInvoke() => gameObject.Scene?.Scheduler.Cancel(this, null);
+
+    /// <summary>Cancels the pending delayed calls of <paramref name="methodName"/> of this component.</summary>
+    public void CancelInvoke(string methodName) => gameObject.Scene?.Scheduler.Cancel(this, methodName);
 
     /// <summary>
     /// Starts the timed sequence <paramref name="methodName"/> of this component: an iterator operation
@@ -127,5 +144,12 @@ public abstract class Component
         return gameObject.Scene!.Scheduler.StartSequence(this, name, routine);
     }
 
-    public void StopAllSequences() => gameObject.Scene?.Scheduler.StopSequences(this);
+    /// <summary>Ends every running sequence of this component.</summary>
+    public void StopAllSequences() => gameObject.Scene?.Scheduler.StopSequences(this, null);
+
+    /// <summary>Ends the running sequences named <paramref name="methodName"/> of this component.</summary>
+    public void StopSequence(string methodName) => gameObject.Scene?.Scheduler.StopSequences(this, methodName);
+
+    /// <summary>True while a sequence named <paramref name="methodName"/> of this component runs.</summary>
+    public bool IsSequenceRunning(string methodName) => gameObject.Scene?.Scheduler.IsRunning(this, methodName) ?? false;
 }

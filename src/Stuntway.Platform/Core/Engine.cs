@@ -6,7 +6,11 @@ namespace Stuntway.Platform;
 /// </summary>
 public sealed class Engine : IDisposable
 {
-    /// <summary>Most physics steps run in one frame; beyond it game time is dropped so a slow machine does not spiral.</summary>
+    /// <summary>
+    /// Most physics steps run in one frame (0.16 s of game time). When a frame needs more, the rest of the
+    /// accumulated game time is dropped: on a very slow machine the simulation runs slower than the clock
+    /// instead of spiralling into ever longer frames.
+    /// </summary>
     public const int MaxPhysicsStepsPerFrame = 8;
 
     private double accumulator;
@@ -40,7 +44,7 @@ public sealed class Engine : IDisposable
     public void Frame(float realDelta)
     {
         var scene = Scene.Current ?? throw new InvalidOperationException("No scene is loaded.");
-        float unscaled = Math.Clamp(realDelta, 0f, Time.MaxFrameDelta);
+        float unscaled = float.IsNaN(realDelta) ? 0f : Math.Clamp(realDelta, 0f, Time.MaxFrameDelta);
         Time.frameCount++;
         Time.unscaledFrameDelta = unscaled;
         Time.frameDelta = unscaled * Time.timeScale;
@@ -112,7 +116,8 @@ public sealed class Engine : IDisposable
             scene.IsLive = false;
         }
         SceneManager.ResetForTests();
-        Prefs.Store.SaveIfChanged();
+        // On exit the save is attempted even if an earlier one failed moments ago.
+        if (Prefs.Store.HasUnsavedChanges) Prefs.Store.Save();
         Log.Close();
         if (Current == this) Current = null;
     }

@@ -12,6 +12,7 @@ public sealed class GameObject
     private bool activeSelf = true;
     internal bool activeInHierarchy;
     internal bool destroyed;
+    internal bool destroying; // being destroyed: its OnDisable / OnDestroy calls are running
     internal int creationIndex;
 
     /// <summary>Creates an active object in the current scene (the one being built, or the loaded one).</summary>
@@ -21,10 +22,18 @@ public sealed class GameObject
         activeInHierarchy = Scene!.IsLive;
     }
 
-    /// <summary>Creates an object as a child of <paramref name="parent"/> (local pose at the parent's origin).</summary>
-    public GameObject(string name, Transform parent) : this(name)
+    /// <summary>
+    /// Creates an object as a child of <paramref name="parent"/> (local pose at the parent's origin), in the
+    /// parent's scene; a child of a template is part of that template.
+    /// </summary>
+    public GameObject(string name, Transform parent) : this(name, parent.GameObject.Scene)
     {
-        Transform.SetParent(parent, keepWorldPose: false);
+        IsTemplate = parent.GameObject.IsTemplate;
+        if (parent.GameObject.destroyed || (Scene == null && !IsTemplate))
+            throw new InvalidOperationException($"'{parent.GameObject.Name}' is destroyed; no child can be added to it.");
+        Transform.SetParentRaw(parent);
+        // Active in the hierarchy exactly when the parent is; components are created as they are added.
+        activeInHierarchy = Scene != null && Scene.IsLive && parent.GameObject.activeInHierarchy;
     }
 
     internal GameObject(string name, Scene? scene)
@@ -54,6 +63,9 @@ public sealed class GameObject
     public bool ActiveSelf => activeSelf;
     public bool ActiveInHierarchy => activeInHierarchy;
     public bool IsDestroyed => destroyed;
+
+    /// <summary>True for an object that may be used: it is neither destroyed nor being destroyed, nor part of an unloaded scene.</summary>
+    public bool IsAlive => !destroyed && !destroying;
     public IReadOnlyList<Component> Components => components;
 
     public override string ToString() => Name;
@@ -140,7 +152,7 @@ public sealed class GameObject
     /// </summary>
     public void SetActive(bool value)
     {
-        if (destroyed || activeSelf == value) return;
+        if (destroyed || destroying || activeSelf == value) return;
         activeSelf = value;
         RefreshHierarchyActive();
     }
@@ -170,12 +182,13 @@ public sealed class GameObject
     // ---- destroying and copying ----
 
     /// <summary>Destroys the object and its children at once: components are disabled and destroyed, sequences and delayed calls end.</summary>
-    public static void Destroy(GameObject obj)
+    public static void Destroy(GameObject? obj)
     {
-        if (obj.destroyed) return;
+        if (obj == null || obj.destroyed || obj.destroying) return;
         if (obj.Scene == null)
         {
-            obj.destroyed = true;
+            obj.Transform.SetParentRaw(null);
+            obj.MarkDestroyedRecursive();
             return;
         }
         obj.Scene.Lifecycle.DestroyTree(obj);

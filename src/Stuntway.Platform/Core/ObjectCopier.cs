@@ -7,6 +7,7 @@ namespace Stuntway.Platform;
 /// <summary>
 /// Copies an object tree with its components. References inside the copied tree (to its objects, transforms
 /// and components, also in arrays and lists) are pointed at the copies; references outside stay as they were.
+/// Arrays and lists are copied; other objects a component refers to (clips, materials, settings) are shared.
 /// </summary>
 internal static class ObjectCopier
 {
@@ -15,7 +16,7 @@ internal static class ObjectCopier
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var copy = CopyTree(original, scene, map);
         foreach (var pair in map)
-            if (pair.Value is Component c) Remap(c, map);
+            if (pair.Value is Component c) Remap(c, (Component)pair.Key, map);
         copy.Transform.SetParentRaw(null);
         copy.Transform.Position = position;
         copy.Transform.Rotation = rotation;
@@ -47,31 +48,37 @@ internal static class ObjectCopier
         return dst;
     }
 
-    private static void Remap(Component c, Dictionary<object, object> map)
+    private static void Remap(Component copy, Component original, Dictionary<object, object> map)
     {
-        for (var t = c.GetType(); t != null && t != typeof(Component); t = t.BaseType)
+        for (var t = copy.GetType(); t != null && t != typeof(Component); t = t.BaseType)
         {
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                var v = f.GetValue(c);
-                if (v == null) continue;
-                if (map.TryGetValue(v, out var mapped)) { f.SetValue(c, mapped); continue; }
-                if (v is Array arr && IsRef(arr.GetType().GetElementType()!))
+                var v = f.GetValue(copy);
+                if (v == null || f.FieldType.IsValueType) continue;
+                if (map.TryGetValue(v, out var mapped)) { f.SetValue(copy, mapped); continue; }
+                // Each copy gets its own arrays and lists, so changing one copy's list never changes another's.
+                if (v is Array arr && arr.Rank == 1)
                 {
                     var na = (Array)arr.Clone();
-                    for (int i = 0; i < na.Length; i++)
-                        if (na.GetValue(i) is { } e && map.TryGetValue(e, out var m)) na.SetValue(m, i);
-                    f.SetValue(c, na);
+                    if (MayHoldRef(arr.GetType().GetElementType()!))
+                        for (int i = 0; i < na.Length; i++)
+                            if (na.GetValue(i) is { } e && map.TryGetValue(e, out var m)) na.SetValue(m, i);
+                    f.SetValue(copy, na);
                 }
-                else if (v is IList list && v.GetType().IsGenericType && IsRef(v.GetType().GetGenericArguments()[0]))
+                else if (v.GetType() is { IsGenericType: true } lt && lt.GetGenericTypeDefinition() == typeof(List<>))
                 {
-                    var nl = (IList)Activator.CreateInstance(v.GetType())!;
-                    foreach (var e in list) nl.Add(e != null && map.TryGetValue(e, out var m) ? m : e);
-                    f.SetValue(c, nl);
+                    var list = (IList)v;
+                    var nl = (IList)Activator.CreateInstance(lt, list.Count)!;
+                    bool remap = MayHoldRef(lt.GetGenericArguments()[0]);
+                    foreach (var e in list) nl.Add(remap && e != null && map.TryGetValue(e, out var m) ? m : e);
+                    f.SetValue(copy, nl);
                 }
             }
         }
+        copy.OnCopied(original, o => map.TryGetValue(o, out var m) ? m : o);
     }
 
-    private static bool IsRef(Type t) => t == typeof(GameObject) || t == typeof(Transform) || typeof(Component).IsAssignableFrom(t);
+    private static bool MayHoldRef(Type t) =>
+        t == typeof(object) || t.IsInterface || t == typeof(GameObject) || t == typeof(Transform) || typeof(Component).IsAssignableFrom(t);
 }

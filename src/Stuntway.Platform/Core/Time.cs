@@ -21,11 +21,19 @@ public static class Time
     internal static float unscaledFrameDelta;
     internal static bool inFixedStep;
 
-    /// <summary>Global time scale: 1 normal play, 0.25 stunt shots, 0.001 paused. Never exactly 0 (clamped to <see cref="MinTimeScale"/>).</summary>
+    /// <summary>The largest time scale; faster requests are clamped to it so one frame never asks for hours of game time.</summary>
+    public const float MaxTimeScale = 100f;
+
+    /// <summary>
+    /// Global time scale: 1 normal play, 0.25 stunt shots, 0.001 paused. It is never 0: setting 0, a negative
+    /// value or NaN gives <see cref="MinTimeScale"/> (1e-6), so game time crawls but never stops and game-time
+    /// waits still end eventually. Values above <see cref="MaxTimeScale"/> give <see cref="MaxTimeScale"/>.
+    /// It survives scene loads.
+    /// </summary>
     public static float timeScale
     {
         get => scale;
-        set => scale = value < MinTimeScale || float.IsNaN(value) ? MinTimeScale : value;
+        set => scale = float.IsNaN(value) || value < MinTimeScale ? MinTimeScale : value > MaxTimeScale ? MaxTimeScale : value;
     }
 
     /// <summary>Game-time length of this frame (or the fixed step inside a physics step), seconds.</summary>

@@ -57,13 +57,26 @@ public sealed class PreferenceStore
 
     public bool HasUnsavedChanges => dirty;
 
-    /// <summary>Writes the file when a key changed since the last save.</summary>
+    private int retryCountdown;
+    private string? lastFailure;
+    private bool mainIsGood; // the file under FilePath was loaded or written by us, so it may become the backup
+
+    /// <summary>Writes the file when a key changed since the last save (after a failed save, it retries every 60th call).</summary>
     public void SaveIfChanged()
     {
-        if (dirty) Save();
+        if (!dirty) return;
+        if (retryCountdown > 0)
+        {
+            retryCountdown--;
+            return;
+        }
+        Save();
     }
 
-    /// <summary>Writes the file now. A failure to write is logged and retried at the next save; it never throws into the game.</summary>
+    /// <summary>
+    /// Writes the file now. A failure to write is logged (once until a save succeeds again) and retried later;
+    /// it never throws into the game, and the values stay in memory.
+    /// </summary>
     public void Save()
     {
         if (FilePath == null)
@@ -75,24 +88,24 @@ public sealed class PreferenceStore
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(FilePath))!;
             Directory.CreateDirectory(dir);
-            var bytes = Serialize();
             var tmp = FilePath + ".tmp";
-            WriteDurably(tmp, bytes);
-            if (File.Exists(FilePath))
-            {
-                // The file on disk is the last good save: keep it as the backup, itself replaced atomically.
-                var bakTmp = BackupPath + ".tmp";
-                File.Copy(FilePath, bakTmp, overwrite: true);
-                using (var fs = new FileStream(bakTmp, FileMode.Open, FileAccess.ReadWrite)) fs.Flush(true);
-                File.Move(bakTmp, BackupPath!, overwrite: true);
-            }
+            WriteDurably(tmp, Serialize());
+            // The file on disk is the last good save. Renaming it to the backup and the new file over it leaves,
+            // at every instant, either the old file, or (between the two renames) no file and the old one as the
+            // backup, which loading then uses; a torn file never takes the name.
+            if (mainIsGood && File.Exists(FilePath)) File.Move(FilePath, BackupPath!, overwrite: true);
             File.Move(tmp, FilePath, overwrite: true);
+            mainIsGood = true;
             dirty = false;
+            retryCountdown = 0;
+            lastFailure = null;
             Saves++;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
-            Log.Line($"Could not save progress to {FilePath}: {e.Message}");
+            retryCountdown = 60;
+            if (lastFailure != e.Message) Log.Line($"Could not save progress to {FilePath}: {e.Message}");
+            lastFailure = e.Message;
         }
     }
 
@@ -100,19 +113,39 @@ public sealed class PreferenceStore
     {
         using var fs = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
         fs.Write(bytes);
-        fs.Flush(true);
+        fs.Flush(flushToDisk: true);
     }
 
+    /// <summary>The file's bytes: {"format":1,"ints":{…},"floats":{…}} with keys in ordinal order.
+    /// Floats that are not finite are written as the strings "NaN", "Infinity" and "-Infinity".</summary>
     internal byte[] Serialize()
     {
-        var root = new JsonObject { ["format"] = 1 };
-        var i = new JsonObject();
-        foreach (var kv in ints.OrderBy(k => k.Key, StringComparer.Ordinal)) i[kv.Key] = kv.Value;
-        var f = new JsonObject();
-        foreach (var kv in floats.OrderBy(k => k.Key, StringComparer.Ordinal)) f[kv.Key] = kv.Value;
-        root["ints"] = i;
-        root["floats"] = f;
-        return JsonSerializer.SerializeToUtf8Bytes(root, new JsonSerializerOptions { WriteIndented = true });
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(256);
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("format", 1);
+            w.WriteStartObject("ints");
+            foreach (var key in SortedKeys(ints.Keys)) w.WriteNumber(key, ints[key]);
+            w.WriteEndObject();
+            w.WriteStartObject("floats");
+            foreach (var key in SortedKeys(floats.Keys))
+            {
+                float v = floats[key];
+                if (float.IsFinite(v)) w.WriteNumber(key, v);
+                else w.WriteString(key, float.IsNaN(v) ? "NaN" : v > 0 ? "Infinity" : "-Infinity");
+            }
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    private static string[] SortedKeys(IEnumerable<string> keys)
+    {
+        var a = keys.ToArray();
+        Array.Sort(a, StringComparer.Ordinal);
+        return a;
     }
 
     private void Load()
@@ -122,6 +155,7 @@ public sealed class PreferenceStore
         if (main != null)
         {
             Apply(main);
+            mainIsGood = true;
             LoadReport = "loaded";
             return;
         }
@@ -182,19 +216,45 @@ public sealed class PreferenceStore
         try
         {
             var node = JsonNode.Parse(bytes) as JsonObject ?? throw new FormatException("not a JSON object");
+            var io = node["ints"] as JsonObject;
+            var fo = node["floats"] as JsonObject;
+            if (io == null && fo == null) throw new FormatException("no saved keys");
             var ints = new Dictionary<string, int>(StringComparer.Ordinal);
             var floats = new Dictionary<string, float>(StringComparer.Ordinal);
-            if (node["ints"] is JsonObject io)
-                foreach (var kv in io) ints[kv.Key] = kv.Value!.GetValue<int>();
-            if (node["floats"] is JsonObject fo)
-                foreach (var kv in fo) floats[kv.Key] = kv.Value!.GetValue<float>();
-            if (node["ints"] is null && node["floats"] is null) throw new FormatException("no saved keys");
+            if (io != null)
+                foreach (var kv in io) ints[kv.Key] = ReadInt(kv.Key, kv.Value);
+            if (fo != null)
+                foreach (var kv in fo) floats[kv.Key] = ReadFloat(kv.Key, kv.Value);
             return new Parsed(ints, floats);
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or NullReferenceException)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
         {
             error = e.Message;
             return null;
         }
+    }
+
+    private static int ReadInt(string key, JsonNode? v)
+    {
+        if (v is JsonValue jv && jv.TryGetValue<int>(out var i)) return i;
+        throw new FormatException($"key '{key}' is not a 32-bit integer");
+    }
+
+    private static float ReadFloat(string key, JsonNode? v)
+    {
+        if (v is JsonValue jv)
+        {
+            if (jv.TryGetValue<float>(out var f)) return f;
+            if (jv.TryGetValue<string>(out var text))
+            {
+                switch (text)
+                {
+                    case "NaN": return float.NaN;
+                    case "Infinity": return float.PositiveInfinity;
+                    case "-Infinity": return float.NegativeInfinity;
+                }
+            }
+        }
+        throw new FormatException($"key '{key}' is not a float");
     }
 }

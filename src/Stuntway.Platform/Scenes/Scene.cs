@@ -31,9 +31,12 @@ public sealed partial class Scene
     /// <summary>Objects in creation order, destroyed ones removed.</summary>
     public IReadOnlyList<GameObject> Objects => objects;
 
+    private int objectsCreated;
+    private int componentsAdded;
+
     internal void Register(GameObject go)
     {
-        go.creationIndex = objects.Count;
+        go.creationIndex = objectsCreated++;
         objects.Add(go);
     }
 
@@ -41,11 +44,12 @@ public sealed partial class Scene
 
     internal void OnComponentAdded(Component c)
     {
-        c.order = allComponents.Count;
+        c.order = componentsAdded++;
         allComponents.Add(c);
         Lifecycle.Index(c);
     }
 
+    /// <summary>The first active object with this name, in creation order; null when none.</summary>
     public GameObject? Find(string name)
     {
         foreach (var o in objects)
@@ -61,6 +65,7 @@ public sealed partial class Scene
         return null;
     }
 
+    /// <summary>The first active object with this tag (compared exactly), in creation order; null when none.</summary>
     public GameObject? FindWithTag(string tag)
     {
         foreach (var o in objects)
@@ -68,6 +73,7 @@ public sealed partial class Scene
         return null;
     }
 
+    /// <summary>All active objects with this tag, in creation order.</summary>
     public List<GameObject> FindAllWithTag(string tag)
     {
         var list = new List<GameObject>();

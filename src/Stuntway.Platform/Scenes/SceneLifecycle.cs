@@ -1,6 +1,10 @@
 namespace Stuntway.Platform;
 
-/// <summary>Creation, enabling, start, per-phase dispatch, disabling and destruction of a scene's components.</summary>
+/// <summary>
+/// Creation, enabling, start, per-phase dispatch, disabling and destruction of a scene's components.
+/// Only event methods a component's type overrides are ever called; each phase keeps its own list of the
+/// components that take part in it, in the order they were added to the scene.
+/// </summary>
 internal sealed class SceneLifecycle
 {
     private readonly Scene scene;
@@ -9,7 +13,6 @@ internal sealed class SceneLifecycle
     private readonly List<Component> fixedStep = new();
     private readonly List<Component> gui = new();
     private readonly List<Component> pendingStart = new();
-    private readonly List<GameObject> scratch = new();
     private int destroyedSinceCompact;
 
     public SceneLifecycle(Scene scene) => this.scene = scene;
@@ -20,26 +23,27 @@ internal sealed class SceneLifecycle
 
     public void Index(Component c)
     {
-        var mask = MethodCache.GetMask(c.GetType());
+        var mask = c.mask = MethodCache.GetMask(c.GetType());
         if ((mask & EventMask.Update) != 0) update.Add(c);
         if ((mask & EventMask.LateUpdate) != 0) late.Add(c);
         if ((mask & EventMask.FixedUpdate) != 0) fixedStep.Add(c);
         if ((mask & EventMask.Gui) != 0) gui.Add(c);
     }
 
+    /// <summary>Creates (once) and enables a component of an object that is active in the hierarchy.</summary>
     public void Activate(Component c)
     {
         if (c.destroyed || c.gameObjectField == null || !c.gameObjectField.activeInHierarchy) return;
         if (!c.awoken)
         {
             c.awoken = true;
-            Guard(c, static x => x.Awake());
+            if ((c.mask & EventMask.Awake) != 0) Guard(c, static x => x.Awake());
             if (c.destroyed || !c.gameObjectField.activeInHierarchy) return;
         }
         if (c.enabled && !c.enabledCalled)
         {
             c.enabledCalled = true;
-            Guard(c, static x => x.OnEnable());
+            if ((c.mask & EventMask.Enable) != 0) Guard(c, static x => x.OnEnable());
             if (!c.started) pendingStart.Add(c);
         }
     }
@@ -48,35 +52,54 @@ internal sealed class SceneLifecycle
     {
         if (!c.enabledCalled) return;
         c.enabledCalled = false;
-        Guard(c, static x => x.OnDisable());
+        if ((c.mask & EventMask.Disable) != 0) Guard(c, static x => x.OnDisable());
+    }
+
+    /// <summary>
+    /// Makes a freshly built scene live: every object whose chain of parents is active becomes active in the
+    /// hierarchy, then components are created and enabled object by object in the order the builder created
+    /// the objects (and, on each object, in the order its components were added).
+    /// </summary>
+    public void ActivateScene()
+    {
+        var objects = scene.Objects;
+        var list = new GameObject[objects.Count];
+        for (int i = 0; i < list.Length; i++) list[i] = objects[i];
+        foreach (var go in list)
+            if (go.Transform.Parent == null) MarkActive(go, null);
+        foreach (var go in list) ActivateComponents(go);
     }
 
     public void ActivateTree(GameObject root)
     {
-        scratch.Clear();
-        MarkActive(root, scratch);
-        var list = scratch.ToArray();
-        foreach (var go in list)
+        var list = new List<GameObject>();
+        MarkActive(root, list);
+        foreach (var go in list) ActivateComponents(go);
+    }
+
+    private void ActivateComponents(GameObject go)
+    {
+        // An earlier component may have deactivated or destroyed this object meanwhile; Activate checks.
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
         {
-            if (!go.activeInHierarchy) continue;
-            var comps = go.Components;
-            for (int i = 0; i < comps.Count; i++) Activate(comps[i]);
+            if (!go.activeInHierarchy) return;
+            Activate(comps[i]);
         }
     }
 
-    private static void MarkActive(GameObject go, List<GameObject> into)
+    private static void MarkActive(GameObject go, List<GameObject>? into)
     {
         if (!go.ActiveSelf || go.destroyed) return;
         go.activeInHierarchy = true;
-        into.Add(go);
+        into?.Add(go);
         for (int i = 0; i < go.Transform.ChildCount; i++) MarkActive(go.Transform.GetChild(i).GameObject, into);
     }
 
     public void DeactivateTree(GameObject root)
     {
-        scratch.Clear();
-        CollectActive(root, scratch);
-        var list = scratch.ToArray();
+        var list = new List<GameObject>();
+        CollectActive(root, list);
         foreach (var go in list) go.activeInHierarchy = false;
         foreach (var go in list)
         {
@@ -93,16 +116,26 @@ internal sealed class SceneLifecycle
         for (int i = 0; i < go.Transform.ChildCount; i++) CollectActive(go.Transform.GetChild(i).GameObject, into);
     }
 
+    /// <summary>
+    /// Destroys an object and its children at once: disable, then destroy each component; delayed calls and
+    /// sequences of the tree end. Re-entrant calls (an OnDisable or OnDestroy destroying its own object again)
+    /// do nothing.
+    /// </summary>
     public void DestroyTree(GameObject root)
     {
-        if (root.activeInHierarchy) DeactivateTree(root);
+        if (root.destroyed || root.destroying) return;
         var all = new List<GameObject>();
         CollectAll(root, all);
+        foreach (var go in all) go.destroying = true;
+        if (root.activeInHierarchy) DeactivateTree(root);
         foreach (var go in all)
         {
-            foreach (var c in go.Components.ToArray())
+            var comps = go.Components;
+            for (int i = 0; i < comps.Count; i++)
             {
-                if (c.awoken) Guard(c, static x => x.OnDestroy());
+                var c = comps[i];
+                if (c.destroyed) continue;
+                if (c.awoken && (c.mask & EventMask.Destroy) != 0) Guard(c, static x => x.OnDestroy());
                 c.destroyed = true;
                 destroyedSinceCompact++;
             }
@@ -128,54 +161,82 @@ internal sealed class SceneLifecycle
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c.awoken && !c.destroyed) Guard(c, static x => x.OnDestroy());
+            if (c.destroyed) continue;
+            if (c.awoken && (c.mask & EventMask.Destroy) != 0) Guard(c, static x => x.OnDestroy());
             c.destroyed = true;
         }
-        foreach (var go in scene.Objects) go.activeInHierarchy = false;
+        // Objects of an unloaded scene are gone: a static still pointing at one cannot bring it back.
+        foreach (var go in scene.Objects)
+        {
+            go.activeInHierarchy = false;
+            go.destroyed = true;
+        }
         scene.Scheduler.Clear();
+        pendingStart.Clear();
     }
 
+    /// <summary>Runs Start of every enabled component that has not started yet (including ones enabled by a Start).</summary>
     public void FlushStarts()
     {
+        if (pendingStart.Count == 0) return;
         for (int i = 0; i < pendingStart.Count; i++)
         {
             var c = pendingStart[i];
-            if (c.started || c.destroyed) continue;
-            if (!c.enabledCalled) continue;
+            if (c.started || c.destroyed || !c.enabledCalled) continue;
             c.started = true;
-            Guard(c, static x => x.Start());
+            if ((c.mask & EventMask.Start) != 0) Guard(c, static x => x.Start());
         }
-        pendingStart.RemoveAll(static c => c.started || c.destroyed);
+        // Keep those that were disabled before their start: they start when next enabled.
+        int kept = 0;
+        for (int i = 0; i < pendingStart.Count; i++)
+        {
+            var c = pendingStart[i];
+            if (!c.started && !c.destroyed) pendingStart[kept++] = c;
+        }
+        pendingStart.RemoveRange(kept, pendingStart.Count - kept);
     }
 
-    public void RunUpdate() => Dispatch(update, 0);
-    public void RunLateUpdate() => Dispatch(late, 1);
-    public void RunFixedUpdate() => Dispatch(fixedStep, 2);
-    public void RunGui() => Dispatch(gui, 3);
+    public void RunUpdate() => Dispatch<UpdateCall>(update);
+    public void RunLateUpdate() => Dispatch<LateCall>(late);
+    public void RunFixedUpdate() => Dispatch<FixedCall>(fixedStep);
+    public void RunGui() => Dispatch<GuiCall>(gui);
 
-    private void Dispatch(List<Component> list, int phase)
+    private interface IPhase { void Call(Component c); }
+    private struct UpdateCall : IPhase { public void Call(Component c) => c.Update(); }
+    private struct LateCall : IPhase { public void Call(Component c) => c.LateUpdate(); }
+    private struct FixedCall : IPhase { public void Call(Component c) => c.FixedUpdate(); }
+    private struct GuiCall : IPhase { public void Call(Component c) => c.OnGUI(); }
+
+    // The hot loop of the engine: one pass over the phase's list, no allocation. The list may grow while it
+    // runs (components added by others); those have not started and wait for the next frame.
+    private static void Dispatch<TPhase>(List<Component> list) where TPhase : struct, IPhase
     {
-        for (int i = 0; i < list.Count; i++)
+        if (!CatchExceptions)
         {
-            var c = list[i];
-            if (!c.started || !c.enabledCalled || c.destroyed) continue;
-            if (CatchExceptions)
+            for (int i = 0; i < list.Count; i++)
             {
-                try { Call(c, phase); }
-                catch (Exception e) { Log.Line($"Error in {c}: {e.Message}"); }
+                var c = list[i];
+                if (c.started && c.enabledCalled && !c.destroyed) default(TPhase).Call(c);
             }
-            else Call(c, phase);
+            return;
         }
-    }
-
-    private static void Call(Component c, int phase)
-    {
-        switch (phase)
+        int next = 0;
+        while (next < list.Count)
         {
-            case 0: c.Update(); break;
-            case 1: c.LateUpdate(); break;
-            case 2: c.FixedUpdate(); break;
-            default: c.OnGUI(); break;
+            Component? current = null;
+            try
+            {
+                for (; next < list.Count; next++)
+                {
+                    var c = current = list[next];
+                    if (c.started && c.enabledCalled && !c.destroyed) default(TPhase).Call(c);
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Line($"Error in {current}: {e.Message}");
+                next++;
+            }
         }
     }
 
@@ -186,11 +247,12 @@ internal sealed class SceneLifecycle
 
     private static void Send(GameObject target, Collider? other, Collision? collision, int kind)
     {
+        var need = kind == 3 ? EventMask.Collision : EventMask.Trigger;
         var comps = target.Components;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (!c.enabledCalled || c.destroyed) continue;
+            if (!c.enabledCalled || c.destroyed || (c.mask & need) == 0) continue;
             if (CatchExceptions)
             {
                 try { SendOne(c, other, collision, kind); }
@@ -211,15 +273,24 @@ internal sealed class SceneLifecycle
         }
     }
 
+    /// <summary>Drops destroyed components from the phase lists (once per frame, only when something was destroyed).</summary>
     public void CompactIfNeeded()
     {
         if (destroyedSinceCompact == 0) return;
         destroyedSinceCompact = 0;
-        update.RemoveAll(static c => c.destroyed);
-        late.RemoveAll(static c => c.destroyed);
-        fixedStep.RemoveAll(static c => c.destroyed);
-        gui.RemoveAll(static c => c.destroyed);
-        scene.allComponents.RemoveAll(static c => c.destroyed);
+        Compact(update);
+        Compact(late);
+        Compact(fixedStep);
+        Compact(gui);
+        Compact(scene.allComponents);
+    }
+
+    private static void Compact(List<Component> list)
+    {
+        int kept = 0;
+        for (int i = 0; i < list.Count; i++)
+            if (!list[i].destroyed) list[kept++] = list[i];
+        list.RemoveRange(kept, list.Count - kept);
     }
 
     private static void Guard(Component c, Action<Component> a)

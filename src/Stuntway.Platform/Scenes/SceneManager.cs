@@ -1,6 +1,12 @@
 namespace Stuntway.Platform;
 
-/// <summary>Scenes registered by name with a builder; loading replaces the current scene at the end of the frame.</summary>
+/// <summary>
+/// Scenes registered by name with a builder; loading replaces the current scene at the end of the frame.
+/// Unloading disables and then destroys every component of the old scene; only static fields, the global time
+/// scale and the listener's volume and pause flag carry over. The builder creates the objects with the new scene
+/// not yet live; then objects are made active and their components created and enabled in creation order.
+/// Starts run at the beginning of the next frame.
+/// </summary>
 public static class SceneManager
 {
     private static readonly Dictionary<string, Action<Scene>> builders = new();
@@ -52,8 +58,7 @@ public static class SceneManager
         Scene.Current = scene;
         builders[name](scene);
         scene.IsLive = true;
-        foreach (var go in scene.Objects.ToArray())
-            if (go.Transform.Parent == null) go.RefreshHierarchyActive();
+        scene.Lifecycle.ActivateScene();
         SceneLoaded?.Invoke(scene);
         return scene;
     }
