@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stuntway.Game.Content;
 using Stuntway.Game.Gameplay;
 using Stuntway.Game.Outcome;
 using Stuntway.Game.Services;
@@ -94,7 +95,7 @@ public static class CarFactory
         pp.blastobj = BuildBlast(car.Transform, look);
 
         var engine = car.AddComponent<AudioSource>();
-        engine.clip = new AudioClip("engine", 2f);
+        engine.clip = Sounds.EngineHum;
         engine.loop = true;
         engine.playOnAwake = true;
         engine.volume = 0.55f;
@@ -136,6 +137,9 @@ public static class CarFactory
             r.color = colours[i];
             r.emissive = i < 3;
         }
+        var bang = blast.AddComponent<AudioSource>();
+        bang.clip = Sounds.Blast;
+        bang.playOnAwake = true;
         blast.SetActive(false);
         return blast;
     }

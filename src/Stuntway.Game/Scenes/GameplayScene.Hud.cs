@@ -100,7 +100,7 @@ public static partial class GameplayScene
         var gp = p.Manager;
         var tray = Panel("QuickMenu", hud, TopRight, new Vector2(420, 150), new Vector2(360, 300), new Rgba(14, 22, 46, 230));
         Label("QuickMenuTitle", tray.Transform, "QUICK MENU", 32, Top, new Vector2(0, 14), new Vector2(320, 44), color: TextDim);
-        Button("CrowdButton", tray.Transform, "CROWD ON", Top, new Vector2(0, 66), new Vector2(300, 66), Neutral, fontSize: 32)
+        Button("MusicButton", tray.Transform, "MUSIC ON", Top, new Vector2(0, 66), new Vector2(300, 66), Neutral, fontSize: 32)
             .Bind(gp, nameof(TAVGP.startgpsound));
         Button("SlowDownButton", tray.Transform, "SLOW DOWN", Top, new Vector2(0, 142), new Vector2(300, 66), Bad, fontSize: 32)
             .Bind(gp, nameof(TAVGP.speedresuce));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stuntway.Game.Content;
 using Stuntway.Game.Gameplay;
 using Stuntway.Game.Outcome;
 using Stuntway.Platform;
@@ -31,7 +32,7 @@ public static partial class GameplayScene
         p.GarageButton.Bind(door, nameof(GarageDoor.OpenGarage));
         p.GarageBack.Bind(door, nameof(GarageDoor.CloseGarage));
 
-        var bonus = p.Manager.gameObject.AddComponent<BonusLevelStarter>();
+        var bonus = p.Manager.gameObject.AddComponent<RunStarter>();
         bonus.manager = gp;
         bonus.bonusLevels = BonusLevels.ToArray();
     }
@@ -111,7 +112,7 @@ public static partial class GameplayScene
         group.SetActive(false);
         var win = new GameObject("WinSound");
         var s = win.AddComponent<AudioSource>();
-        s.clip = new AudioClip("win_fanfare", 2.5f);
+        s.clip = Sounds.Checkpoint;
         s.playOnAwake = true;
         win.SetActive(false);
         return new Stats(group, time, bonus, stunts, cash, win);

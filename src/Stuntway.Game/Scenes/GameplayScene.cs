@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stuntway.Game.Content;
 using Stuntway.Game.Gameplay;
 using Stuntway.Game.Services;
 using Stuntway.Platform;
@@ -130,29 +131,31 @@ public static partial class GameplayScene
     private static void BuildSounds(Parts p)
     {
         var sounds = new GameObject("Sounds");
-        AudioSource Source(string objectName, string clip, float length, float volume = 1f, bool loop = false)
+        AudioSource Source(string objectName, AudioClip clip, float volume = 1f, bool loop = false)
         {
             var go = new GameObject(objectName, sounds.Transform);
             var s = go.AddComponent<AudioSource>();
-            s.clip = new AudioClip(clip, length);
+            s.clip = clip;
             s.volume = volume;
             s.loop = loop;
             return s;
         }
-        Source("1s", "stunt_whoosh", 1.6f);
-        Source("2s", "stunt_crowd", 2.2f);
-        Source("3s", "stunt_airhorn", 1.4f);
-        p.CheckpointSound = Source("checkpoint_sound_ab", "checkpoint", 0.8f);
-        p.CoinSound = Source("CoinSound", "coin", 0.4f, 0.8f);
-        p.Manager.timersound = Source("TimerWarning", "timer_tick", 1f, 0.9f);
-        p.Manager.music = Source("Music", "gameplay_music", 64f, 0.45f, loop: true);
+        Source("1s", Sounds.Stunt1);
+        Source("2s", Sounds.Stunt2);
+        Source("3s", Sounds.Stunt3);
+        p.CheckpointSound = Source("checkpoint_sound_ab", Sounds.Checkpoint);
+        p.CoinSound = Source("CoinSound", Sounds.Coin, 0.8f);
+        p.Manager.timersound = Source("TimerWarning", Sounds.TimerBeep, 0.9f);
+
+        // The music comes in a moment after the run starts, when the run switches this object on.
         var gpsound = new GameObject("GameplaySound", sounds.Transform);
-        var ambience = gpsound.AddComponent<AudioSource>();
-        ambience.clip = new AudioClip("crowd_ambience", 20f);
-        ambience.loop = true;
-        ambience.playOnAwake = true;
-        ambience.volume = 0.4f;
+        var music = gpsound.AddComponent<AudioSource>();
+        music.clip = Sounds.GameplayMusic;
+        music.loop = true;
+        music.playOnAwake = true;
+        music.volume = 0.45f;
         gpsound.SetActive(false);
         p.Manager.gpsound = gpsound;
+        p.Manager.music = music;
     }
 }

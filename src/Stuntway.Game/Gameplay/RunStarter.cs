@@ -3,10 +3,11 @@ using Stuntway.Platform;
 namespace Stuntway.Game.Gameplay;
 
 /// <summary>
-/// Marks the run as a bonus level or not before asking the manager to start the bonus countdown, so a bonus
-/// mark never carries over into the next run.
+/// What the scene does as a run begins: marks the run as a bonus level or not before asking the manager for
+/// the bonus countdown (so a bonus mark never carries over into the next run), and brings the gameplay
+/// music in after the manager's short delay.
 /// </summary>
-public sealed class BonusLevelStarter : Component
+public sealed class RunStarter : Component
 {
     public TAVGP manager;
 
@@ -18,5 +19,6 @@ public sealed class BonusLevelStarter : Component
         bool bonus = Prefs.GetInt("mode") == 0 && Array.IndexOf(bonusLevels, Prefs.GetInt("level_number")) >= 0;
         Prefs.SetInt("bonus_level", bonus ? 1 : 0);
         manager.bonus_level();
+        manager.startgpsound();
     }
 }
