@@ -30,14 +30,14 @@ public static partial class GameplayScene
             root.SetActive(false);
             gp.levels[k] = root;
             var start = new GameObject($"Level{k + 1}Start", root.Transform);
-            start.Transform.Position = new Vector3(k * 120, 0.6f, 0);
+            start.Transform.Position = new Vector3(k * 120, 0.8f, 0);
             gp.Levelpos[k] = start;
         }
         var endless = TestRoad("EndlessTrack", new Vector3(-400, 0, 0), 1800, coinEffect, spikes: false);
         endless.SetActive(false);
         gp.EndlessMode = endless;
         gp.endlessstartpos = new GameObject("EndlessStart");
-        gp.endlessstartpos.Transform.Position = new Vector3(-400, 0.6f, 0);
+        gp.endlessstartpos.Transform.Position = new Vector3(-400, 0.8f, 0);
         gp.timer = 60f;
     }
 

@@ -106,14 +106,29 @@ public static partial class GameplayScene
         rig.Tag = "MainCamera";
         p.ChaseRig = rig;
 
-        // Ending camera: a high, wide view switched on at the very end of a track.
+        // Ending camera: switched on at the very end of a track, it watches the car from above the chase view.
         var ending = new GameObject("EndingCamera");
         var endCam = ending.AddComponent<Camera>();
         endCam.fieldOfView = 55;
         endCam.depth = 3;
         endCam.farClip = 1500;
+        var endShot = ending.AddComponent<ShotCamera>();
+        endShot.manager = gp;
+        endShot.rig = rig;
+        endShot.followRig = false;
         ending.SetActive(false);
         p.EndingCamera = ending;
+
+        // The lowest camera: it rides with the chase camera and, when the finish switches that off, holds
+        // its place and watches the car roll through.
+        var fallback = new GameObject("FinishCamera");
+        var fallCam = fallback.AddComponent<Camera>();
+        fallCam.fieldOfView = 62;
+        fallCam.depth = 0;
+        fallCam.farClip = 1500;
+        var fallShot = fallback.AddComponent<ShotCamera>();
+        fallShot.manager = gp;
+        fallShot.rig = rig;
 
         gp.dummy = new GameObject("dummy");
         gp.dummypnt4reset = new GameObject("dummypnt4reset");

@@ -14,6 +14,9 @@ public class CompletionTests
         using var g = new GameplayHost(level: 3, beforeLoad: () => Prefs.SetInt("compare", 3));
         g.Host.EnterTrigger(g.Car, g.FinishZone);
         Assert.False(g.Manager.RcPanel.ActiveSelf);
+        // The car's finish switches the chase camera off; the finish camera keeps the car in view.
+        Assert.False(g.Manager.rccam.ActiveSelf);
+        Assert.Equal("FinishCamera", Camera.Active?.gameObject.Name);
         g.StepSeconds(2.9f);
         Assert.Null(g.Scene.Find("CompletePanel"));
         Assert.Equal(3, Prefs.GetInt("level_number"));
