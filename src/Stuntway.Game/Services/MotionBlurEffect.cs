@@ -2,9 +2,12 @@ using Stuntway.Platform;
 
 namespace Stuntway.Game.Services;
 
-/// <summary>Motion blur on a camera object; the renderer draws it while this component is enabled.</summary>
+/// <summary>Motion blur on a camera object; the renderer draws it while this component is enabled (on an active object).</summary>
 public sealed class MotionBlurEffect : Component
 {
     /// <summary>0..1: how much of the previous frame stays.</summary>
     public float strength = 0.6f;
+
+    /// <summary>Whether the renderer should blur now.</summary>
+    public bool IsShowing => isActiveAndEnabled && strength > 0;
 }

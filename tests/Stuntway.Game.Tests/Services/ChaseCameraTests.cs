@@ -1,0 +1,117 @@
+using System.Numerics;
+using Stuntway.Game.Services;
+using Stuntway.Platform;
+using Xunit;
+
+namespace Stuntway.Game.Tests.Services;
+
+public class ChaseCameraTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+    private VehicleController car = null!;
+    private ChaseCamera cam = null!;
+
+    public ChaseCameraTests()
+    {
+        Time.timeScale = 1f;
+        host.LoadFixture(_ =>
+        {
+            TestTrack.Flat();
+            car = TestTrack.Car(new Vector3(0, 0.05f, 0));
+            var rig = new GameObject("rig");
+            cam = rig.AddComponent<ChaseCamera>();
+            cam.target = car;
+        });
+        host.Step(20);
+    }
+
+    public void Dispose()
+    {
+        Time.timeScale = 1f;
+        host.Dispose();
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.25f)]
+    public void RaisedView_FollowsTheRulePerFrame(float s)
+    {
+        Time.timeScale = s;
+        cam.followDistance = 8f;
+        cam.orbitPitch = 0f;
+        cam.raisedView = true;
+        host.Step(10);
+        Assert.Equal(10 * 0.5f * s, cam.orbitPitch, 3);
+        Assert.Equal(8f + 10 * s / 20f, cam.followDistance, 3);
+        Assert.True(cam.orbitEnabled);
+
+        // both grow until their limits and stop there
+        host.Step((int)(200 / s));
+        Assert.InRange(cam.orbitPitch, 50f, 50f + 0.5f * s);
+        Assert.InRange(cam.followDistance, 12f, 12f + s / 20f);
+
+        cam.raisedView = false;
+        float d = cam.followDistance;
+        host.Step(1);
+        Assert.Equal(0f, cam.orbitPitch);
+        Assert.Equal(d - s / 40f, cam.followDistance, 3);
+        cam.orbitPitch = 7f;
+        host.Step(4);
+        Assert.Equal(7f, cam.orbitPitch); // only the first frame after a raise resets it
+        Assert.Equal(d - 5 * s / 40f, cam.followDistance, 3);
+        host.Step((int)(400 / s));
+        Assert.InRange(cam.followDistance, 10f - s / 40f, 10f);
+    }
+
+    [Fact]
+    public void FollowsBehindAndAboveTheCar()
+    {
+        host.Input.SetAxis("Vertical", 1);
+        host.Input.SetAxis("Horizontal", 0.4f);
+        host.StepSeconds(3);
+        host.Input.SetAxis("Horizontal", 0);
+        host.StepSeconds(2);
+        var toCam = cam.transform.Position - car.transform.Position;
+        Assert.True(Vector3.Dot(toCam, car.transform.Forward) < -cam.followDistance * 0.7f, "behind the car");
+        Assert.InRange(toCam.Y, cam.height - 0.5f, cam.height + 0.5f);
+        Assert.True(Vector3.Dot(cam.transform.Forward, Vector3.Normalize(-toCam)) > 0.95f, "looks at the car");
+    }
+
+    [Fact]
+    public void Disabled_LeavesItsObjectWhereItIs()
+    {
+        cam.enabled = false;
+        cam.transform.Position = new Vector3(50, 20, 50); // a stunt shot moves it
+        host.Input.SetAxis("Vertical", 1);
+        host.StepSeconds(1);
+        Assert.Equal(new Vector3(50, 20, 50), cam.transform.Position);
+        cam.enabled = true;
+        host.Step(1);
+        Assert.True(Vector3.Distance(cam.transform.Position, car.transform.Position) < 15f, "picks the car up again");
+    }
+
+    [Fact]
+    public void SmoothFollow_SettlesBehindTarget()
+    {
+        cam.enabled = false;
+        var smooth = cam.gameObject.AddComponent<SmoothFollowCamera>();
+        smooth.target = car.transform;
+        cam.transform.Position = new Vector3(30, 1, 30);
+        host.StepSeconds(6);
+        var toCam = cam.transform.Position - car.transform.Position;
+        Assert.Equal(smooth.height, toCam.Y, 1);
+        Assert.Equal(smooth.distance, new Vector2(toCam.X, toCam.Z).Length(), 1);
+        Assert.True(Vector3.Dot(toCam, car.transform.Forward) < 0, "behind the target");
+    }
+
+    [Fact]
+    public void CarCameraSettings_LastEnabledIsTheInstance()
+    {
+        var a = new GameObject("a").AddComponent<CarCameraSettings>();
+        var b = new GameObject("b").AddComponent<CarCameraSettings>();
+        Assert.Same(b, CarCameraSettings.instance);
+        a.enabled = false;
+        a.enabled = true;
+        Assert.Same(a, CarCameraSettings.instance);
+    }
+}
