@@ -21,6 +21,7 @@ public sealed class CarSceneLinks
     public GameObject Spikes = null!;
     public AudioSource CoinSound = null!;
     public UiText CoinsText = null!;
+    public GameObject StuntPoint = null!;
     public GameObject? Parent;
 }
 
@@ -62,10 +63,6 @@ public static class CarFactory
 
         car.AddComponent<CarCameraSettings>().followDistance = 6.5f + look.Length * 0.45f;
 
-        // The stunt viewpoint rides with the car: off its right shoulder, a little ahead and above.
-        var stuntPoint = new GameObject("StuntPoint", car.Transform);
-        stuntPoint.Transform.LocalPosition = new Vector3(7f, 3.2f, 5f);
-
         var pc = car.AddComponent<player_Car>();
         pc.anicam = links.StuntCamera;
         pc.orgcam = links.DriveCamera;
@@ -73,7 +70,7 @@ public static class CarFactory
         pc.carcontrollers = links.Controls;
         pc.revivepanel = links.RevivePanel;
         pc.carhealth = links.Health;
-        pc.stunt_point_One = stuntPoint;
+        pc.stunt_point_One = links.StuntPoint;
         pc.speed = Array.Empty<int>();
         pc.speed1 = Array.Empty<int>();
         pc.animationcamera = links.StuntCamera.gameObject;

@@ -23,6 +23,7 @@ public static partial class GameplayScene
             Spikes = p.SpikesRef,
             CoinSound = p.CoinSound,
             CoinsText = p.Manager.coins,
+            StuntPoint = p.StuntPoint,
             Parent = p.Cars,
         };
         var cars = new GameObject[CarCount];

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Stuntway.Game.Gameplay;
+using Stuntway.Game.Car;
 using Stuntway.Game.Outcome;
 using Stuntway.Platform;
 
@@ -20,7 +20,7 @@ public static partial class GameplayScene
     private static void BuildTestTracks(Parts p)
     {
         var gp = p.Manager;
-        var coinEffect = CoinEffectTemplate();
+        var coinEffect = TrackProps.CoinSparkleTemplate();
         gp.levels = new GameObject[CareerLevelCount];
         gp.Levelpos = new GameObject[CareerLevelCount];
         for (int k = 0; k < CareerLevelCount; k++)
@@ -39,18 +39,6 @@ public static partial class GameplayScene
         gp.endlessstartpos = new GameObject("EndlessStart");
         gp.endlessstartpos.Transform.Position = new Vector3(-400, 0.8f, 0);
         gp.timer = 60f;
-    }
-
-    private static GameObject CoinEffectTemplate()
-    {
-        var t = GameObject.CreateTemplate("CoinSparkle");
-        var r = t.AddComponent<MeshRenderer>();
-        r.shape = MeshShape.Sphere;
-        r.color = new Rgba(255, 230, 120);
-        r.emissive = true;
-        t.Transform.LocalScale = Vector3.One * 0.6f;
-        t.AddComponent<FadeAway>();
-        return t;
     }
 
     private static GameObject TestRoad(string name, Vector3 origin, float length, GameObject coinEffect, bool spikes)
@@ -84,20 +72,11 @@ public static partial class GameplayScene
             Block("Ramp" + (int)z, new Vector3(0, 0.9f, z), new Vector3(8, 0.5f, 12), new Rgba(255, 150, 20), new Vector3(-14, 0, 0));
             Block("Landing" + (int)z, new Vector3(0, 0.9f, z + 24), new Vector3(8, 0.5f, 12), new Rgba(255, 150, 20), new Vector3(14, 0, 0));
         }
-        for (int i = 0; i < 10; i++)
-        {
-            var coin = Block("Coin" + i, new Vector3((i % 3 - 1) * 3, 1, 30 + i * (length - 80) / 10), new Vector3(1, 1, 1), new Rgba(255, 205, 50),
-                tag: "coin", trigger: true, visible: false);
-            var r = coin.AddComponent<MeshRenderer>();
-            r.shape = MeshShape.Cylinder;
-            r.color = new Rgba(255, 205, 50);
-            r.emissive = true;
-            coin.Transform.LocalScale = new Vector3(1.2f, 0.2f, 1.2f);
-            coin.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
-            coin.AddComponent<coinani>().effect = coinEffect;
-        }
-        Block("Checkpoint", new Vector3(0, 2, length * 0.5f), new Vector3(14, 4, 1), new Rgba(60, 200, 255), tag: "checkpoint", trigger: true, visible: false);
-        Block("Hurdle", new Vector3(4, 0.5f, length * 0.35f), new Vector3(3, 1, 1), new Rgba(250, 200, 40), tag: "hurderl");
+        TrackProps.CoinRow(root.Transform, new Vector3(-3, 0, 30), Vector3.UnitZ, 8, 5f, coinEffect);
+        TrackProps.CoinRow(root.Transform, new Vector3(3, 0, length * 0.55f), Vector3.UnitZ, 8, 5f, coinEffect);
+        TrackProps.Checkpoint(root.Transform, new Vector3(0, 0, length * 0.5f));
+        TrackProps.Hurdle(root.Transform, new Vector3(4, 0, length * 0.35f), new Vector3(3, 1.2f, 0.6f));
+        TrackProps.Nitro(root.Transform, new Vector3(0, 0.02f, 40));
         if (spikes)
         {
             var trap = Block("SpikeTrap", new Vector3(-4, 0.3f, length * 0.7f), new Vector3(4, 0.6f, 4), new Rgba(160, 160, 170), tag: "Sspikes", trigger: true);
@@ -108,29 +87,7 @@ public static partial class GameplayScene
                 new TransformKey(1f, new Vector3(-4, 0.3f, length * 0.7f), Vector3.Zero),
             }, loop: true);
         }
-        var finish = Block("FinishZone", new Vector3(0, 2, length - 12), new Vector3(14, 4, 4), new Rgba(255, 255, 255), tag: "Finish", trigger: true, visible: false);
-        finish.AddComponent<TAVParkingbarScrip>();
-        var confetti = new GameObject("FinishConfetti", finish.Transform);
-        for (int i = 0; i < 6; i++)
-        {
-            var bit = new GameObject("Confetti" + i, confetti.Transform);
-            bit.Transform.LocalPosition = new Vector3(-5 + i * 2, 3 + (i % 2), 0);
-            bit.Transform.LocalScale = new Vector3(0.5f, 0.5f, 0.1f);
-            var mr = bit.AddComponent<MeshRenderer>();
-            mr.color = i % 2 == 0 ? new Rgba(255, 205, 50) : new Rgba(60, 200, 255);
-            mr.emissive = true;
-        }
-        confetti.SetActive(false);
-        var lights = new GameObject("FinishLights", finish.Transform);
-        var glow = new GameObject("FinishGlow", lights.Transform);
-        glow.Transform.LocalScale = new Vector3(14, 0.1f, 4);
-        var g = glow.AddComponent<MeshRenderer>();
-        g.color = new Rgba(60, 220, 110);
-        g.emissive = true;
-        lights.SetActive(false);
-        Block("FinishArchLeft", new Vector3(-7.6f, 3, length - 12), new Vector3(0.6f, 6, 0.6f), new Rgba(30, 30, 36));
-        Block("FinishArchRight", new Vector3(7.6f, 3, length - 12), new Vector3(0.6f, 6, 0.6f), new Rgba(30, 30, 36));
-        Block("FinishArchTop", new Vector3(0, 6.2f, length - 12), new Vector3(15.8f, 0.8f, 0.6f), new Rgba(240, 240, 240));
+        TrackProps.Finish(root.Transform, new Vector3(0, 0, length - 12));
         var drop = Block("DropZone", new Vector3(0, -30, length / 2), new Vector3(600, 10, length + 600), default, tag: "Untagged", trigger: true, visible: false);
         drop.AddComponent<GCFailScript>();
         return root;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stuntway.Game.Car;
 using Stuntway.Game.Content;
 using Stuntway.Game.Gameplay;
 using Stuntway.Game.Outcome;
@@ -65,6 +66,15 @@ public static partial class GameplayScene
             f.revivefill = p.ReviveFill;
         }
 
+        TrackProps.Wire(scene, new TrackPropLinks
+        {
+            ChaseRig = p.ChaseRig,
+            EndingCamera = p.EndingCamera,
+            PointSavedNotice = p.PointsSaved,
+        });
+        RaiseRespawnPoints(scene);
+        PlaceMarkersOnRunStart(p);
+
         var stats = RunStats(p);
         foreach (var z in scene.ComponentsOfType<TAVParkingbarScrip>())
         {
@@ -85,6 +95,50 @@ public static partial class GameplayScene
             z.cashEarned = stats.Cash;
             z.winsound = stats.WinSound;
         }
+    }
+
+    /// <summary>
+    /// Respawns put the car 0.7 m under the marker. A checkpoint or reset point whose origin sits on the road
+    /// would put the car into the road, so each origin is lifted to <see cref="RespawnHeight"/> above where it
+    /// was built, leaving its trigger volume and its visible parts where they are.
+    /// </summary>
+    private static void RaiseRespawnPoints(Scene scene)
+    {
+        foreach (var go in scene.Objects.ToArray())
+        {
+            if (go.Tag != "checkpoint" && go.Tag != "reset") continue;
+            var up = Vector3.UnitY * RespawnHeight;
+            var t = go.Transform;
+            var children = new List<(Transform Child, Vector3 Position)>();
+            for (int i = 0; i < t.ChildCount; i++) children.Add((t.GetChild(i), t.GetChild(i).Position));
+            t.Position += up;
+            foreach (var (child, position) in children) child.Position = position;
+            var box = go.GetComponent<BoxCollider>();
+            if (box != null) box.center -= t.InverseTransformDirection(up) / Average(t.LossyScale);
+        }
+    }
+
+    private static float Average(Vector3 scale) => (MathF.Abs(scale.X) + MathF.Abs(scale.Y) + MathF.Abs(scale.Z)) / 3f;
+
+    /// <summary>How high above the road a respawn marker stands, metres: the car lands 0.3 m above the road and drops on.</summary>
+    internal const float RespawnHeight = 1.0f;
+
+    /// <summary>
+    /// The reset marker starts on the run's start marker (and, on the endless track, so does the respawn
+    /// marker), so the reset button and an early revive bring the car back to the start rather than to
+    /// the middle of nowhere.
+    /// </summary>
+    private static void PlaceMarkersOnRunStart(Parts p)
+    {
+        var gp = p.Manager;
+        GameObject? start = null;
+        int mode = Prefs.GetInt("mode");
+        int k = Prefs.GetInt("level_number");
+        if (mode == 1) start = gp.endlessstartpos;
+        else if (mode == 0 && k >= 0 && k < gp.Levelpos.Length) start = gp.Levelpos[k];
+        if (start == null) return;
+        gp.dummypnt4reset.Transform.SetPositionAndRotation(start.Transform.Position, start.Transform.Rotation);
+        if (mode == 1) gp.dummy.Transform.SetPositionAndRotation(start.Transform.Position, start.Transform.Rotation);
     }
 
     /// <summary>The track start-up will activate for the stored choice; null when it activates none.</summary>

@@ -50,6 +50,7 @@ public static partial class GameplayScene
         public GameObject PointsSaved = null!;
         public GameObject Garage = null!;
         public GameObject SpikesRef = null!;
+        public GameObject StuntPoint = null!;
         public UiButton GarageButton = null!;
         public UiButton GarageBack = null!;
         public GameObject Turntable = null!;
@@ -138,6 +139,9 @@ public static partial class GameplayScene
         gp.bbase = new GameObject("bbase");
         p.Spawn = new GameObject("SpawnPoint") { Tag = "spwan" };
         p.Cars = new GameObject("cARS");
+        // The stunt viewpoint every car glides its chase camera to; stunt zones move it to frame their jump.
+        p.StuntPoint = new GameObject("StuntViewpoint");
+        p.StuntPoint.Transform.Position = new Vector3(8, 6, 20);
         // The spike prop the cars keep a reference to; the live traps belong to the tracks.
         p.SpikesRef = new GameObject("SSpikes");
         p.SpikesRef.SetActive(false);

@@ -32,7 +32,8 @@ public class StartupTests
         Assert.True(gp.EndlessMode.ActiveSelf);
         Assert.All(gp.levels, l => Assert.False(l.ActiveSelf));
         Assert.True(Vector3.Distance(gp.endlessstartpos.Transform.Position, gp.CarModle[2].Transform.Position) < 0.5f);
-        Assert.Equal(Vector3.Zero, gp.dummy.Transform.Position);
+        // Start-up leaves the respawn marker where the scene put it: on the endless start.
+        Assert.Equal(gp.endlessstartpos.Transform.Position, gp.dummy.Transform.Position);
     }
 
     [Fact]
@@ -91,5 +92,27 @@ public class StartupTests
         Assert.True(g.Press("CareerHomeButton"));
         g.Step(2); // the load, then the new scene's start
         Assert.Equal("TAVMainMenu", g.Scene.Name);
+    }
+
+    [Fact]
+    public void CheckpointRespawn_PutsCarJustAboveTheRoad()
+    {
+        using var g = new GameplayHost(level: 0);
+        var gate = g.Scene.FindWithTag("checkpoint")!;
+        float road = g.Manager.Levelpos[0].Transform.Position.Y - 0.8f;
+        g.Host.EnterTrigger(g.Car, gate);
+        Assert.False(gate.ActiveSelf);
+        g.Manager.Reset();
+        Assert.Equal(road + 0.3f, g.Car.Transform.Position.Y, 3);
+        Assert.Equal(gate.Transform.Position.Z, g.Car.Transform.Position.Z, 3);
+    }
+
+    [Fact]
+    public void ResetButton_BeforeAnyResetPoint_ReturnsToTheStart()
+    {
+        using var g = new GameplayHost(level: 3);
+        g.Press("ResetCarButton");
+        var start = g.Manager.Levelpos[3].Transform.Position;
+        Assert.Equal(start - new Vector3(0, 0.7f, 0), g.Car.Transform.Position);
     }
 }
