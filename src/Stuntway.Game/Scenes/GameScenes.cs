@@ -11,7 +11,7 @@ public static class GameScenes
     /// <summary>Registers every scene of the game (and the renderer's showcase scene).</summary>
     public static void Register()
     {
-        SceneManager.Register(MainMenu, ShowcaseScene.Build);
+        SceneManager.Register(MainMenu, MenuScene.Build);
         SceneManager.Register(Gameplay, GameplayScene.Build);
         SceneManager.Register(ShowcaseScene.Name, ShowcaseScene.Build);
     }

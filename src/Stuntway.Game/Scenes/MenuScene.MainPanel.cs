@@ -1,0 +1,97 @@
+using System.Numerics;
+using Stuntway.Platform;
+
+namespace Stuntway.Game.Scenes;
+
+// The main panel (title, play, store links, quit, sound, music and volume, coin balance) and the quit dialog.
+public static partial class MenuScene
+{
+    private static void BuildMainPanel(Parts p)
+    {
+        var m = p.Menu;
+        var panel = UiKit.FullScreen("MainPanel", p.Canvas);
+        p.MainPanel = panel;
+        var t = panel.Transform;
+
+        // Title block.
+        var title = UiKit.Group("TitleBlock", t, UiKit.Top, new Vector2(0, 40), new Vector2(1300, 300));
+        var tt = title.Transform;
+        UiKit.Image("TitleGlow", tt, UiKit.Top, new Vector2(0, 40), new Vector2(980, 200), new Rgba(8, 12, 28, 120), radius: 100);
+        var deep = UiKit.Label("TitleDeep", tt, GameInfo.Title, 190, UiKit.Top, new Vector2(8, 44), new Vector2(1300, 220), color: new Rgba(120, 40, 0));
+        deep.shadow = false;
+        var mid = UiKit.Label("TitleMid", tt, GameInfo.Title, 190, UiKit.Top, new Vector2(4, 38), new Vector2(1300, 220), color: UiKit.Accent);
+        mid.shadow = false;
+        UiKit.Label("Title", tt, GameInfo.Title, 190, UiKit.Top, new Vector2(0, 32), new Vector2(1300, 220), color: new Rgba(255, 246, 222));
+        UiKit.Image("TitleBarL", tt, UiKit.Top, new Vector2(-330, 252), new Vector2(260, 8), UiKit.Accent, radius: 4);
+        UiKit.Image("TitleBarR", tt, UiKit.Top, new Vector2(330, 252), new Vector2(260, 8), UiKit.Accent, radius: 4);
+        UiKit.Label("Tagline", tt, "EXTREME CAR STUNTS", 40, UiKit.Top, new Vector2(0, 232), new Vector2(400, 50), color: UiKit.Gold);
+
+        // Coins, top right.
+        m.Cashin = UiKit.CoinCounter("Cashin", t, UiKit.TopRight, new Vector2(-40, 40));
+
+        // Sound, music and volume, top left.
+        var audio = UiKit.Panel("AudioPanel", t, UiKit.TopLeft, new Vector2(40, 40), new Vector2(600, 116), new Rgba(10, 16, 36, 210));
+        audio.GetComponent<UiImage>()!.cornerRadius = 58;
+        var at = audio.Transform;
+        var soundOn = UiKit.IconButton("SoundOnFace", at, "sound", UiKit.Left, new Vector2(16, 0), 84);
+        var soundOff = UiKit.IconButton("SoundOffFace", at, "mute", UiKit.Left, new Vector2(16, 0), 84, new Rgba(90, 94, 110));
+        var musicOn = UiKit.IconButton("MusicOnFace", at, "music", UiKit.Left, new Vector2(112, 0), 84);
+        var musicOff = UiKit.IconButton("MusicOffFace", at, "music", UiKit.Left, new Vector2(112, 0), 84, new Rgba(90, 94, 110));
+        UiKit.Image("MusicOffMark", musicOff.transform, UiKit.BottomRight, new Vector2(4, 4), new Vector2(34, 34), UiKit.Bad, "close", 17);
+        soundOn.Bind(m, nameof(m.soundfun));
+        soundOff.Bind(m, nameof(m.soundfun));
+        musicOn.Bind(m, nameof(m.soundfun1));
+        musicOff.Bind(m, nameof(m.soundfun1));
+        soundOn.gameObject.SetActive(p.SoundOn);
+        soundOff.gameObject.SetActive(!p.SoundOn);
+        musicOn.gameObject.SetActive(p.MusicOn);
+        musicOff.gameObject.SetActive(!p.MusicOn);
+        m.soundoffbtn = soundOn.gameObject;
+        m.soundonbtnb = soundOff.gameObject;
+        m.soundoffbtn1 = musicOn.gameObject;
+        m.soundonbtnb1 = musicOff.gameObject;
+
+        UiKit.Label("VolumeCaption", at, "VOLUME", 28, UiKit.Left, new Vector2(222, -28), new Vector2(200, 34), TextAnchor.MiddleLeft, UiKit.TextDim);
+        var slider = UiKit.Slider("VolumeSlider", at, UiKit.Left, new Vector2(222, 18), new Vector2(340, 34), 0f, 1f, p.SoundOn ? 1f : 0f);
+        slider.onValueChanged.AddListener(_ => m.soundadjsesment());
+        m.soundslider = slider;
+        // The master toggle sets the volume outright; the slider follows it so the two never disagree.
+        foreach (var face in new[] { soundOn, soundOff })
+            face.onClick.AddListener(() => slider.SetValueWithoutNotify(AudioListener.volume));
+
+        // Play, centre bottom; store links left; quit right.
+        var play = UiKit.Button("PlayButton", t, "PLAY", UiKit.Bottom, new Vector2(0, -80), new Vector2(480, 150), UiKit.Good, UiKit.GoodDark,
+            "play", 84);
+        play.Bind(m, nameof(m.OnPlay));
+        m.btn2 = play.gameObject;
+        UiKit.Label("PlayHint", t, "Pick a car, pick a track, hit the ramps", 32, UiKit.Bottom, new Vector2(0, -242), new Vector2(800, 40),
+            color: UiKit.TextDim);
+
+        var rate = UiKit.Button("RateButton", t, "RATE US", UiKit.BottomLeft, new Vector2(40, -60), new Vector2(300, 100), UiKit.Neutral,
+            UiKit.NeutralDark, "star", 40);
+        rate.Bind(m, nameof(m.rateUs));
+        var more = UiKit.Button("MoreGamesButton", t, "MORE GAMES", UiKit.BottomLeft, new Vector2(360, -60), new Vector2(360, 100),
+            UiKit.Neutral, UiKit.NeutralDark, "car", 40);
+        more.Bind(m, nameof(m.moreApps));
+        var quit = UiKit.Button("QuitButton", t, "QUIT", UiKit.BottomRight, new Vector2(-40, -60), new Vector2(260, 100), UiKit.Bad,
+            UiKit.BadDark, "close", 40);
+        quit.Bind(m, nameof(m.OnQuit));
+    }
+
+    private static void BuildQuitPanel(Parts p)
+    {
+        var m = p.Menu;
+        var panel = Dim("QuitPanel", p.Canvas, 170);
+        p.QuitPanel = panel;
+        var box = UiKit.Panel("QuitBox", panel.Transform, UiKit.Center, Vector2.Zero, new Vector2(820, 440));
+        var bt = box.Transform;
+        Heading("QuitTitle", bt, "LEAVE THE GAME?", 76, UiKit.Top, new Vector2(0, 50), new Vector2(780, 100));
+        UiKit.Label("QuitText", bt, "Your cars, coins and tracks are saved.", 38, UiKit.Top, new Vector2(0, 160), new Vector2(760, 60),
+            color: UiKit.TextDim);
+        UiKit.Button("QuitYesButton", bt, "YES", UiKit.Bottom, new Vector2(-190, -50), new Vector2(320, 120), UiKit.Bad, UiKit.BadDark, "check", 52)
+            .Bind(m, nameof(m.OnQuitYes));
+        UiKit.Button("QuitNoButton", bt, "NO", UiKit.Bottom, new Vector2(190, -50), new Vector2(320, 120), UiKit.Good, UiKit.GoodDark, "close", 52)
+            .Bind(m, nameof(m.OnQuitNo));
+        panel.SetActive(false);
+    }
+}
