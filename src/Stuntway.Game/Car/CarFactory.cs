@@ -4,6 +4,7 @@ using Stuntway.Game.Gameplay;
 using Stuntway.Game.Outcome;
 using Stuntway.Game.Services;
 using Stuntway.Platform;
+using DriveType = Stuntway.Game.Services.DriveType;
 
 namespace Stuntway.Game.Car;
 
@@ -51,7 +52,11 @@ public static class CarFactory
 
         CarModelBuilder.Build(look, car.Transform, out var pivots);
         var wheels = new VehicleWheel[4];
-        for (int w = 0; w < 4; w++) wheels[w] = pivots[w].AddComponent<VehicleWheel>();
+        for (int w = 0; w < 4; w++)
+        {
+            wheels[w] = pivots[w].AddComponent<VehicleWheel>();
+            wheels[w].radius = look.RadiusOf(w);
+        }
 
         var controller = car.AddComponent<VehicleController>();
         controller.FrontLeftWheel = wheels[0];
@@ -60,6 +65,7 @@ public static class CarFactory
         controller.RearRightWheel = wheels[3];
         controller.lowSpeedSteerAngle = 28f + 10f * Math.Clamp(look.Grip - 0.8f, 0, 1);
         controller.highSpeedSteerAngle = 17.5f;
+        controller.handling = HandlingOf(look);
 
         car.AddComponent<CarCameraSettings>().followDistance = 6.5f + look.Length * 0.45f;
 
@@ -103,6 +109,31 @@ public static class CarFactory
 
         car.SetActive(false);
         return car;
+    }
+
+    /// <summary>The vehicle package's tuning for a design: its mass, power, top speed and grip, and a drive layout that suits its style.</summary>
+    public static VehicleHandling HandlingOf(CarDesign d)
+    {
+        float powerToWeight = d.EnginePowerKw / d.MassKg * 1000f; // W/kg
+        return new VehicleHandling
+        {
+            massKg = d.MassKg,
+            enginePowerKw = d.EnginePowerKw,
+            topSpeedKmh = d.TopSpeedKmh,
+            launchAcceleration = Math.Clamp(5f + powerToWeight * 0.035f, 6f, 14f),
+            tyreGrip = 1.4f * d.Grip,
+            drive = d.Style switch
+            {
+                CarBodyStyle.Hatchback or CarBodyStyle.Taxi or CarBodyStyle.Van => DriveType.FrontWheels,
+                CarBodyStyle.Buggy or CarBodyStyle.MonsterTruck or CarBodyStyle.Rally or CarBodyStyle.Jeep
+                    or CarBodyStyle.Hypercar or CarBodyStyle.Pickup => DriveType.AllWheels,
+                _ => DriveType.RearWheels,
+            },
+            // Heavy, high cars sit on softer springs.
+            suspensionFrequency = d.Style == CarBodyStyle.MonsterTruck ? 1.5f : d.RideHeight > 0.35f ? 1.9f : 2.3f,
+            suspensionTravel = d.Style == CarBodyStyle.MonsterTruck ? 0.45f : 0.22f,
+            suspensionDroop = d.Style == CarBodyStyle.MonsterTruck ? 0.35f : 0.18f,
+        };
     }
 
     /// <summary>Name of car <paramref name="index"/> for the garage.</summary>

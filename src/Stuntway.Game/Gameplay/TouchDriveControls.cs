@@ -1,3 +1,4 @@
+using Stuntway.Game.Services;
 using Stuntway.Platform;
 
 namespace Stuntway.Game.Gameplay;
@@ -34,5 +35,9 @@ public sealed class TouchDriveControls : Component
             Brake = brake.IsHeld ? 1 : 0;
             Handbrake = handbrake.IsHeld ? 1 : 0;
         }
+        OnScreenControls.steer = Steer;
+        OnScreenControls.throttle = Throttle > 0;
+        OnScreenControls.brake = Brake > 0;
+        OnScreenControls.handbrake = Handbrake > 0;
     }
 }

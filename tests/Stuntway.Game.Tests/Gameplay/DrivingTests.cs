@@ -1,0 +1,70 @@
+using System.Numerics;
+using Stuntway.Game.Services;
+using Stuntway.Platform;
+using Xunit;
+
+namespace Stuntway.Game.Tests.Gameplay;
+
+public class DrivingTests
+{
+    private static Vector2 CentreOf(GameplayHost g, string name)
+    {
+        var r = g.Find(name).GetComponent<UiRect>()!.WorldRect();
+        return r.Center * UiCanvas.ScaleFor(Screen.width, Screen.height);
+    }
+
+    /// <summary>Holds an on-screen button with the mouse for <paramref name="seconds"/>, then lets go.</summary>
+    private static void Hold(GameplayHost g, string button, float seconds)
+    {
+        var at = CentreOf(g, button);
+        UiSystem.ProcessPointer(at, down: true, held: true, up: false);
+        int frames = (int)(seconds * 60);
+        for (int i = 0; i < frames; i++)
+        {
+            g.Step();
+            UiSystem.ProcessPointer(at, down: false, held: true, up: false);
+        }
+        UiSystem.ProcessPointer(at, down: false, held: false, up: true);
+        g.Step();
+    }
+
+    [Fact]
+    public void HeldThrottleButton_DrivesTheCarUpTheTrack_AndTheSpeedometerFollows()
+    {
+        using var g = new GameplayHost(level: 0);
+        g.StepSeconds(1f); // settle on the suspension
+        var from = g.Car.Transform.Position;
+        Hold(g, "Throttle", 3f);
+        var controller = g.Car.GetComponent<VehicleController>()!;
+        Assert.True(controller.speed > 25f, $"speed {controller.speed}");
+        Assert.True(g.Car.Transform.Position.Z - from.Z > 15f);
+        Assert.Equal(((int)MathF.Abs(controller.speed)).ToString(), g.Find("SpeedText").GetComponent<UiText>()!.text);
+        Assert.False(OnScreenControls.throttle);
+    }
+
+    [Fact]
+    public void SteerButtons_TurnTheCar()
+    {
+        using var g = new GameplayHost(level: 0);
+        g.StepSeconds(1f);
+        var at = CentreOf(g, "Throttle");
+        UiSystem.ProcessPointer(at, true, true, false);
+        g.StepSeconds(1.5f);
+        UiSystem.ProcessPointer(at, false, false, true);
+        Hold(g, "SteerRight", 1f);
+        Assert.True(g.Car.Transform.EulerAngles.Y is > 3f and < 180f, $"yaw {g.Car.Transform.EulerAngles.Y}");
+    }
+
+    [Fact]
+    public void HidingTheControls_ReleasesEveryPedal()
+    {
+        using var g = new GameplayHost();
+        var at = CentreOf(g, "Throttle");
+        UiSystem.ProcessPointer(at, true, true, false);
+        g.Step();
+        Assert.True(OnScreenControls.throttle);
+        g.Press("PauseButton");
+        g.Step();
+        Assert.False(OnScreenControls.throttle);
+    }
+}
