@@ -30,6 +30,9 @@ public sealed class Engine : IDisposable
     }
 
     public static Engine? Current { get; private set; }
+
+    /// <summary>Raised at the end of every frame (after saving preferences) and once when the engine stops; buffered writers flush here.</summary>
+    public static event Action? FrameEnded;
     public EngineOptions Options { get; }
     public Scene? Scene => Scene.Current;
 
@@ -102,6 +105,7 @@ public sealed class Engine : IDisposable
     {
         if (SceneManager.ApplyPending()) accumulator = 0;
         Prefs.Store.SaveIfChanged();
+        FrameEnded?.Invoke();
         Log.Flush();
     }
 
@@ -118,6 +122,7 @@ public sealed class Engine : IDisposable
         SceneManager.ResetForTests();
         // On exit the save is attempted even if an earlier one failed moments ago.
         if (Prefs.Store.HasUnsavedChanges) Prefs.Store.Save();
+        FrameEnded?.Invoke();
         Log.Close();
         if (Current == this) Current = null;
     }
