@@ -88,20 +88,23 @@ public static partial class GameplayScene
         var panel = Card("RevivePanel", canvas, new Vector2(780, 720), "WRECKED!", Bad, out var card);
         Label("ReviveHint", card.Transform, "Keep your run alive?", 40, Top, new Vector2(0, 128), new Vector2(700, 54), color: TextColor);
 
-        var dial = Image("ReviveDial", card.Transform, Top, new Vector2(0, 200), new Vector2(260, 260), new Rgba(30, 40, 70, 255), radius: 130);
-        var fill = Image("revivefill", dial.transform, Center, Vector2.Zero, new Vector2(260, 260), new Rgba(255, 90, 60), radius: 130);
+        var dial = Image("ReviveDial", card.Transform, Top, new Vector2(0, 190), new Vector2(230, 230), new Rgba(30, 40, 70, 255), radius: 115);
+        var fill = Image("revivefill", dial.transform, Center, Vector2.Zero, new Vector2(230, 230), new Rgba(255, 90, 60), radius: 115);
         fill.fillMethod = FillMethod.Radial360;
         fill.fillAmount = 0;
-        Image("ReviveDialCore", dial.transform, Center, Vector2.Zero, new Vector2(200, 200), PanelFill, radius: 100);
-        Image("ReviveDialIcon", dial.transform, Center, Vector2.Zero, new Vector2(96, 96), TextColor, "video");
+        Image("ReviveDialCore", dial.transform, Center, Vector2.Zero, new Vector2(176, 176), PanelFill, radius: 88);
+        Image("ReviveDialIcon", dial.transform, Center, Vector2.Zero, new Vector2(84, 84), TextColor, "video");
         p.ReviveFill = fill;
         gp.fill = fill;
 
-        Label("ReviveBody", card.Transform, "Watch a short video to continue from your last checkpoint.", 30, Top, new Vector2(0, 480),
+        Label("ReviveBody", card.Transform, "Watch a short video to continue from your last checkpoint.", 30, Top, new Vector2(0, 474),
             new Vector2(700, 44), color: TextDim);
         Button("WatchVideoButton", card.Transform, "WATCH VIDEO", Bottom, new Vector2(0, -44), new Vector2(540, 110), Good, GoodDark, "video", 46)
             .Bind(gp, nameof(TAVGP.revivefunctionality), 4);
-        gp.revievetxt = Label("ReviveCountdownText", card.Transform, "", 28, Top, new Vector2(0, 524), new Vector2(700, 40), color: TextDim);
+        gp.revievetxt = Label("ReviveCountdownText", card.Transform, "", 32, Top, new Vector2(0, 428), new Vector2(700, 44), color: Gold);
+        var countdown = card.AddComponent<ReviveCountdownText>();
+        countdown.dial = fill;
+        countdown.text = gp.revievetxt;
         panel.SetActive(false);
         p.RevivePanel = panel;
         gp.revie2 = card;

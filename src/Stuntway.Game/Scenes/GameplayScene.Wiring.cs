@@ -36,6 +36,14 @@ public static partial class GameplayScene
         var bonus = p.Manager.gameObject.AddComponent<RunStarter>();
         bonus.manager = gp;
         bonus.bonusLevels = BonusLevels.ToArray();
+
+        if (Environment.GetEnvironmentVariable(PanelPreview.Variable) is { Length: > 0 } screen)
+        {
+            var preview = p.Manager.gameObject.AddComponent<PanelPreview>();
+            preview.manager = gp;
+            preview.door = door;
+            preview.screen = screen;
+        }
     }
 
     private static void WireTrackComponents(Parts p)
