@@ -1,0 +1,33 @@
+using System.Text.Json;
+
+namespace Stuntway.Game.Tracks;
+
+/// <summary>The outcome of one autopilot run, printed as one JSON line.</summary>
+public sealed record AutoplayResult(int Level, int Mode, bool Completed, double GameSeconds, long Frames, int Coins, int Falls, int Revives)
+{
+    /// <summary>Metres along the track the car got to.</summary>
+    public double Progress { get; init; }
+    /// <summary>Why the run ended: "finish", "failed", "time", "distance".</summary>
+    public string Reason { get; init; } = "";
+
+    public string ToJson()
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("level", Level);
+            w.WriteNumber("mode", Mode);
+            w.WriteBoolean("completed", Completed);
+            w.WriteNumber("game_seconds", Math.Round(GameSeconds, 2));
+            w.WriteNumber("frames", Frames);
+            w.WriteNumber("coins", Coins);
+            w.WriteNumber("falls", Falls);
+            w.WriteNumber("revives", Revives);
+            w.WriteNumber("progress_m", Math.Round(Progress, 1));
+            w.WriteString("reason", Reason);
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(ms.ToArray());
+    }
+}

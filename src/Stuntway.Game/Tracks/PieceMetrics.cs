@@ -1,0 +1,18 @@
+namespace Stuntway.Game.Tracks;
+
+/// <summary>Measures of a piece that follow from its fields.</summary>
+public static class PieceMetrics
+{
+    /// <summary>Metres along the centre line that items are placed on (the horizontal run for ramps).</summary>
+    public static float LengthOf(PieceData p) => p.Type switch
+    {
+        PieceType.Curve => MathF.Abs(p.Angle) * MathF.PI / 180f * p.Radius,
+        PieceType.Loop => 2f * MathF.PI * p.Radius,
+        _ => p.Length,
+    };
+
+    public static float WidthOf(PieceData p, LevelData level) => p.Width ?? level.Width;
+
+    /// <summary>Metres the loop's exit lies to the side of its entry.</summary>
+    public static float LoopOffsetOf(PieceData p, LevelData level) => p.Offset ?? WidthOf(p, level) + 2f;
+}

@@ -1,0 +1,178 @@
+using System.Numerics;
+using Stuntway.Platform;
+
+namespace Stuntway.Game.Tracks;
+
+public static partial class TrackBuilder
+{
+    private sealed partial class Builder
+    {
+        /// <summary>Segments a piece's road is cut into.</summary>
+        private static int Segments(PiecePlacement pl) => pl.Piece.Type switch
+        {
+            PieceType.Straight or PieceType.Beam => 1,
+            PieceType.Curve => Math.Max(2, (int)MathF.Ceiling(MathF.Abs(pl.Piece.Angle) / 4f)),
+            PieceType.Ramp => Math.Max(4, (int)MathF.Ceiling(pl.Length / 2.5f)),
+            PieceType.Loop => Math.Max(40, (int)MathF.Ceiling(pl.Length / 1.8f)),
+            PieceType.WallRide or PieceType.SideRamp => Math.Max(6, (int)MathF.Ceiling(pl.Length / 2.5f)),
+            _ => 0,
+        };
+
+        public void Geometry(PiecePlacement pl, Transform group)
+        {
+            var p = pl.Piece;
+            if (p.Type == PieceType.Platform)
+            {
+                Platform(pl, group);
+                return;
+            }
+            int n = Segments(pl);
+            if (n == 0) return;
+            var colour = p.Type switch
+            {
+                PieceType.Straight or PieceType.Curve => Look.Road,
+                PieceType.Beam => Look.Edge,
+                _ => Look.Accent,
+            };
+            bool stripes = p.Type is PieceType.Straight or PieceType.Curve or PieceType.Ramp;
+            for (int i = 0; i < n; i++)
+            {
+                float t0 = pl.Length * i / n, t1 = pl.Length * (i + 1) / n;
+                Pose(pl, t0, out var a, out var fa, out var ua);
+                Pose(pl, t1, out var c, out var fc, out var uc);
+                var along = c - a;
+                float len = along.Length();
+                var fwd = along / len;
+                var up = Vector3.Normalize(ua + uc);
+                up = Vector3.Normalize(up - fwd * Vector3.Dot(up, fwd));
+                // Neighbouring segments meet at an angle; lengthen each a little so no seam opens on the outside.
+                float bend = MathF.Acos(Math.Clamp(Vector3.Dot(fa, fc), -1f, 1f));
+                float extra = 0.08f + pl.Width * 0.5f * MathF.Tan(MathF.Min(bend, 0.5f) * 0.5f) + RoadThickness * MathF.Tan(MathF.Min(bend, 0.5f) * 0.5f);
+                var rot = Frame(fwd, up);
+                var mid = (a + c) * 0.5f - up * (RoadThickness * 0.5f);
+                Box(group, "road", mid, rot, new Vector3(pl.Width, RoadThickness, len + extra), colour, solid: true);
+                if (stripes)
+                {
+                    var right = Vector3.Normalize(Vector3.Cross(up, fwd));
+                    foreach (float side in new[] { -1f, 1f })
+                    {
+                        var sp = (a + c) * 0.5f + right * side * (pl.Width * 0.5f - 0.35f) + up * 0.015f;
+                        Box(group, "stripe", sp, rot, new Vector3(0.4f, 0.03f, len + extra * 0.5f), Look.Edge, solid: false);
+                    }
+                }
+            }
+            if (p.Type is PieceType.Straight or PieceType.Curve or PieceType.Ramp or PieceType.Beam) Supports(pl, group);
+            if (p.Type == PieceType.Loop) LoopFrame(pl, group);
+        }
+
+        /// <summary>Pillars from the road down to the ground, every 30 m or so (scenery only).</summary>
+        private void Supports(PiecePlacement pl, Transform group)
+        {
+            float groundY = GroundLevel;
+            int count = Math.Max(1, (int)(pl.Length / 30f));
+            for (int i = 0; i < count; i++)
+            {
+                float t = pl.Length * (i + 0.5f) / count;
+                Pose(pl, t, out var pos, out _, out _);
+                float top = pos.Y - RoadThickness;
+                float h = top - groundY;
+                if (h < 1f) continue;
+                var colour = Look.Ground.Scale(0.75f);
+                Box(group, "pillar", new Vector3(pos.X, groundY + h * 0.5f, pos.Z), Quaternion.Identity, new Vector3(1.2f, h, 1.2f), colour, solid: false, shape: MeshShape.Cylinder);
+            }
+        }
+
+        /// <summary>Two legs holding a loop up, for looks.</summary>
+        private void LoopFrame(PiecePlacement pl, Transform group)
+        {
+            var p = pl.Piece;
+            Pose(pl, pl.Length * 0.5f, out var top, out _, out _);
+            var q = pl.EntryRotation;
+            var right = Vector3.Transform(Vector3.UnitX, q);
+            float off = PieceMetrics.LoopOffsetOf(p, level);
+            float groundY = GroundLevel;
+            foreach (float side in new[] { -1f, 1f })
+            {
+                var x = pl.Entry + right * (off * 0.5f + side * (MathF.Abs(off) * 0.5f + pl.Width * 0.5f + 1.5f)) + Vector3.Transform(new Vector3(0, 0, p.Radius), q);
+                float h = top.Y + 1f - groundY;
+                Box(group, "loop leg", new Vector3(x.X, groundY + h * 0.5f, x.Z), q, new Vector3(0.8f, h, 0.8f), Look.Edge.Scale(0.8f), solid: false);
+            }
+        }
+
+        /// <summary>
+        /// A moving platform: a kinematic root whose first collider is its trigger, a deck that carries the
+        /// car, and an animator that plays the ride when the trigger "a" fires. The car is held at a "grip"
+        /// zone on the deck and let go at a "lose" zone where the ride ends.
+        /// </summary>
+        private void Platform(PiecePlacement pl, Transform group)
+        {
+            var p = pl.Piece;
+            float deck = TrackLayout.DeckLength(p);
+            var q = pl.EntryRotation;
+            var startCentre = pl.Entry + Vector3.Transform(new Vector3(0, 0, deck * 0.5f), q);
+            var endCentre = pl.Entry + Vector3.Transform(new Vector3(0, p.Rise, pl.Length - deck * 0.5f), q);
+
+            var platform = new GameObject("moving platform", group);
+            platform.Transform.Position = startCentre;
+            platform.Transform.Rotation = q;
+            var body = platform.AddComponent<Rigidbody>();
+            body.isKinematic = true;
+            body.useGravity = false;
+            var trigger = platform.AddComponent<BoxCollider>();
+            trigger.isTrigger = true;
+            trigger.size = new Vector3(pl.Width, 3f, deck - 1f);
+            trigger.center = new Vector3(0, 1.5f, 0);
+            var deckBox = new GameObject("deck", platform.Transform);
+            deckBox.Transform.LocalPosition = new Vector3(0, -RoadThickness * 0.5f, 0);
+            deckBox.Transform.LocalScale = new Vector3(pl.Width, RoadThickness, deck);
+            deckBox.AddComponent<MeshRenderer>().color = Look.Accent;
+            deckBox.AddComponent<BoxCollider>();
+            foreach (float side in new[] { -1f, 1f })
+            {
+                var rail = new GameObject("deck rail", platform.Transform);
+                rail.Transform.LocalPosition = new Vector3(side * (pl.Width * 0.5f - 0.2f), 0.05f, 0);
+                rail.Transform.LocalScale = new Vector3(0.4f, 0.1f, deck);
+                rail.AddComponent<MeshRenderer>().color = Look.Edge;
+            }
+
+            // Wait a moment for the car to roll to a stop on the deck, then ride. Keys are in the group's axes.
+            var startLocal = group.InverseTransformPoint(startCentre);
+            var endLocal = group.InverseTransformPoint(endCentre);
+            var e = platform.Transform.LocalEulerAngles;
+            var clip = new AnimationClip("ride", new[]
+            {
+                new TransformKey(0f, startLocal, e),
+                new TransformKey(1.0f, startLocal, e),
+                new TransformKey(1.0f + p.Seconds, endLocal, e),
+            });
+            var anim = platform.AddComponent<Animator>();
+            anim.OnTrigger("a", clip);
+
+            // Held on the deck: the zone sits where the deck waits, past the deck's first few metres.
+            var gripAt = pl.Entry + Vector3.Transform(new Vector3(0, 2f, deck * 0.5f + 1f), q);
+            Trigger(group, "grip", "grip", gripAt, q, new Vector3(pl.Width, 4f, 2f));
+            // Let go where the ride ends: covers the deck's final place.
+            Trigger(group, "lose", "lose", endCentre + Vector3.Transform(new Vector3(0, 2f, 0), q), q, new Vector3(pl.Width + 2f, 4f, deck));
+            Decorate(TrackRoles.Platform, platform);
+        }
+
+        private float? groundLevel;
+
+        /// <summary>Height of the ground far below the track.</summary>
+        private float GroundLevel
+        {
+            get
+            {
+                if (groundLevel is float g) return g;
+                float min = level.Start.Position.Y;
+                foreach (var pl in placements)
+                {
+                    min = MathF.Min(min, pl.Entry.Y);
+                    min = MathF.Min(min, pl.Exit.Y);
+                }
+                groundLevel = min - 40f;
+                return groundLevel.Value;
+            }
+        }
+    }
+}

@@ -1,0 +1,219 @@
+using System.Numerics;
+
+namespace Stuntway.Game.Tracks;
+
+/// <summary>
+/// The shape of a track: where each piece lies and the road's pose at any point of a piece. Every piece
+/// starts and ends level; only its heading and height carry over to the next.
+/// </summary>
+public static class TrackLayout
+{
+    /// <summary>Radius in metres of the cross-section a wall ride climbs along.</summary>
+    public const float WallRadius = 9f;
+
+    /// <summary>Metres of deck on a moving platform.</summary>
+    public static float DeckLength(PieceData p) => MathF.Min(14f, p.Length * 0.5f);
+
+    public static List<PiecePlacement> Place(LevelData level)
+    {
+        var list = new List<PiecePlacement>(level.Pieces.Count);
+        var pos = level.Start.Position;
+        float yaw = level.Start.Yaw;
+        float distance = 0;
+        for (int i = 0; i < level.Pieces.Count; i++)
+        {
+            var p = level.Pieces[i];
+            var pl = new PiecePlacement { Piece = p, Index = i, Entry = pos, EntryYaw = yaw, Length = PieceMetrics.LengthOf(p), Width = PieceMetrics.WidthOf(p, level), StartDistance = distance };
+            LocalPose(pl, pl.Length, level, out var exitLocal, out _, out _);
+            pl.Exit = pos + Vector3.Transform(exitLocal, pl.EntryRotation);
+            pl.ExitYaw = yaw + (p.Type == PieceType.Curve ? p.Angle : 0f);
+            list.Add(pl);
+            pos = pl.Exit;
+            yaw = pl.ExitYaw;
+            distance += SurfaceLength(pl, level);
+        }
+        return list;
+    }
+
+    /// <summary>World pose of the road's centre at <paramref name="t"/> metres along the piece.</summary>
+    public static void Pose(PiecePlacement pl, float t, LevelData level, out Vector3 position, out Vector3 forward, out Vector3 up)
+    {
+        LocalPose(pl, t, level, out var lp, out var lf, out var lu);
+        var q = pl.EntryRotation;
+        position = pl.Entry + Vector3.Transform(lp, q);
+        forward = Vector3.Normalize(Vector3.Transform(lf, q));
+        up = Vector3.Normalize(Vector3.Transform(lu, q));
+    }
+
+    /// <summary>Metres of road surface (or flight line) along the piece.</summary>
+    public static float SurfaceLength(PiecePlacement pl, LevelData level)
+    {
+        int n = Math.Max(8, (int)(pl.Length / 1f));
+        float sum = 0;
+        LocalPose(pl, 0, level, out var prev, out _, out _);
+        for (int i = 1; i <= n; i++)
+        {
+            LocalPose(pl, pl.Length * i / n, level, out var p, out _, out _);
+            sum += Vector3.Distance(prev, p);
+            prev = p;
+        }
+        return sum;
+    }
+
+    /// <summary>Pose in the piece's own axes: entry at the origin, +Z along the entry heading, +X right, +Y up.</summary>
+    public static void LocalPose(PiecePlacement pl, float t, LevelData level, out Vector3 pos, out Vector3 fwd, out Vector3 up)
+    {
+        var p = pl.Piece;
+        float L = MathF.Max(pl.Length, 1e-3f);
+        t = Math.Clamp(t, 0, L);
+        switch (p.Type)
+        {
+            case PieceType.Curve:
+            {
+                float sign = MathF.Sign(p.Angle);
+                float th = t / p.Radius;
+                pos = new Vector3(sign * p.Radius * (1 - MathF.Cos(th)), 0, p.Radius * MathF.Sin(th));
+                fwd = new Vector3(sign * MathF.Sin(th), 0, MathF.Cos(th));
+                up = Vector3.UnitY;
+                return;
+            }
+            case PieceType.Ramp:
+            {
+                RampHeight(p.Profile, p.Rise, L, t, out float h, out float slope);
+                pos = new Vector3(0, h, t);
+                fwd = Vector3.Normalize(new Vector3(0, slope, 1));
+                up = Vector3.Normalize(new Vector3(0, 1, -slope));
+                return;
+            }
+            case PieceType.Gap:
+            {
+                pos = new Vector3(0, -p.Drop * t / L, t);
+                fwd = Vector3.Normalize(new Vector3(0, -p.Drop / L, 1));
+                up = Vector3.Normalize(new Vector3(0, 1, p.Drop / L));
+                return;
+            }
+            case PieceType.Platform:
+            {
+                // The line the car is ferried along: level over the deck at each end, climbing between.
+                float deck = DeckLength(p);
+                float u = Math.Clamp((t - deck * 0.5f) / MathF.Max(L - deck, 1e-3f), 0, 1);
+                float h = p.Rise * (1 - MathF.Cos(MathF.PI * u)) * 0.5f;
+                pos = new Vector3(0, h, t);
+                fwd = Vector3.UnitZ;
+                up = Vector3.UnitY;
+                return;
+            }
+            case PieceType.Loop:
+            {
+                float th = t / p.Radius;
+                float d = PieceMetrics.LoopOffsetOf(p, level);
+                float R = p.Radius;
+                pos = new Vector3(d * th / (2 * MathF.PI), R * (1 - MathF.Cos(th)), R * MathF.Sin(th));
+                fwd = Vector3.Normalize(new Vector3(d / (2 * MathF.PI), R * MathF.Sin(th), R * MathF.Cos(th)));
+                var towardCentre = new Vector3(0, MathF.Cos(th), -MathF.Sin(th));
+                up = Vector3.Normalize(towardCentre - fwd * Vector3.Dot(towardCentre, fwd));
+                return;
+            }
+            case PieceType.WallRide:
+            {
+                float phi = BankAt(p, t, L) * MathF.PI / 180f;
+                float s = p.Side;
+                pos = new Vector3(s * WallRadius * MathF.Sin(phi), WallRadius * (1 - MathF.Cos(phi)), t);
+                // The climb onto the wall also moves the line sideways; the forward axis follows it.
+                float dt = 0.5f;
+                float phi2 = BankAt(p, MathF.Min(L, t + dt), L) * MathF.PI / 180f;
+                float phi1 = BankAt(p, MathF.Max(0, t - dt), L) * MathF.PI / 180f;
+                float span = MathF.Min(L, t + dt) - MathF.Max(0, t - dt);
+                var d = new Vector3(s * WallRadius * (MathF.Sin(phi2) - MathF.Sin(phi1)), WallRadius * (MathF.Cos(phi1) - MathF.Cos(phi2)), span);
+                fwd = Vector3.Normalize(d);
+                var u0 = new Vector3(-s * MathF.Sin(phi), MathF.Cos(phi), 0);
+                up = Vector3.Normalize(u0 - fwd * Vector3.Dot(u0, fwd));
+                return;
+            }
+            case PieceType.SideRamp:
+            {
+                float phi = BankAt(p, t, L) * MathF.PI / 180f;
+                pos = new Vector3(0, 0, t);
+                fwd = Vector3.UnitZ;
+                up = new Vector3(-p.Side * MathF.Sin(phi), MathF.Cos(phi), 0);
+                return;
+            }
+            default:
+                pos = new Vector3(0, 0, t);
+                fwd = Vector3.UnitZ;
+                up = Vector3.UnitY;
+                return;
+        }
+    }
+
+    /// <summary>Roll in degrees along a wall ride or side ramp: eases up over the first third, holds, eases back.</summary>
+    public static float BankAt(PieceData p, float t, float length)
+    {
+        float ease = p.Type == PieceType.SideRamp ? length * 0.5f : MathF.Min(length * 0.3f, 25f);
+        float f;
+        if (t < ease) f = t / ease;
+        else if (t > length - ease) f = (length - t) / ease;
+        else f = 1;
+        f = Math.Clamp(f, 0, 1);
+        return p.Bank * (1 - MathF.Cos(MathF.PI * f)) * 0.5f;
+    }
+
+    public static void RampHeight(RampProfile profile, float rise, float length, float t, out float h, out float slope)
+    {
+        float u = Math.Clamp(t / length, 0, 1);
+        switch (profile)
+        {
+            case RampProfile.Kicker:
+                h = rise * u * u;
+                slope = 2 * rise * u / length;
+                break;
+            case RampProfile.Landing:
+                h = rise * (1 - (1 - u) * (1 - u));
+                slope = 2 * rise * (1 - u) / length;
+                break;
+            case RampProfile.Linear:
+                h = rise * u;
+                slope = rise / length;
+                break;
+            default:
+                h = rise * (1 - MathF.Cos(MathF.PI * u)) * 0.5f;
+                slope = rise * MathF.PI / (2 * length) * MathF.Sin(MathF.PI * u);
+                break;
+        }
+    }
+
+    /// <summary>The centre line sampled about every <paramref name="step"/> metres, with the autopilot's lane and speed.</summary>
+    public static CentreLine Sample(LevelData level, List<PiecePlacement> placements, float step = 1f)
+    {
+        var frames = new List<RoadFrame>();
+        float distance = 0;
+        float speed = 15f;
+        Vector3? last = null;
+        float finish = 0;
+        foreach (var pl in placements)
+        {
+            var p = pl.Piece;
+            if (p.Speed > 0) speed = p.Speed;
+            int n = Math.Max(2, (int)MathF.Ceiling(pl.Length / step));
+            if (p.Type == PieceType.Loop) n = Math.Max(n, 96);
+            for (int i = 0; i <= n; i++)
+            {
+                if (i == 0 && last != null) continue; // shared with the previous piece's end
+                float t = pl.Length * i / n;
+                Pose(pl, t, level, out var pos, out var fwd, out var up);
+                if (last is Vector3 lp) distance += Vector3.Distance(lp, pos);
+                last = pos;
+                bool air = p.Type == PieceType.Gap || (p.Type == PieceType.Platform && t > TrackLayout.DeckLength(p) && t < pl.Length - TrackLayout.DeckLength(p));
+                frames.Add(new RoadFrame
+                {
+                    Position = pos, Forward = fwd, Up = up, Distance = distance, PieceDistance = t, Piece = pl.Index,
+                    Width = pl.Width, Lane = p.Lane, Speed = speed, Air = air, Type = p.Type,
+                });
+            }
+            foreach (var it in p.Items)
+                if (it.Kind == ItemKind.Finish) finish = distance - SurfaceLength(pl, level) + it.At;
+        }
+        if (finish <= 0) finish = distance;
+        return new CentreLine(frames.ToArray(), finish);
+    }
+}

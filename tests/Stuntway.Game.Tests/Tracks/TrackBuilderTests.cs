@@ -1,0 +1,125 @@
+using System.Numerics;
+using Stuntway.Game.Tracks;
+using Stuntway.Platform;
+using Xunit;
+
+namespace Stuntway.Game.Tests.Tracks;
+
+public class TrackBuilderTests
+{
+    private static readonly LevelLibrary lib = LevelLibrary.Load(LevelLibrary.FindLevelsFolder());
+
+    private static List<GameObject> All(GameObject root)
+    {
+        var list = new List<GameObject>();
+        void Walk(Transform t)
+        {
+            list.Add(t.GameObject);
+            for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i));
+        }
+        Walk(root.Transform);
+        return list;
+    }
+
+    [Fact]
+    public void Build_EveryTrack_GivesInactiveRootStartMarkerFinishAndDecoratedDropZones()
+    {
+        using var host = new HeadlessHost();
+        var roles = new List<(string Role, GameObject Go)>();
+        var built = new List<BuiltTrack>();
+        host.LoadFixture(_ =>
+        {
+            var ctx = new TrackBuildContext { Decorate = (role, go) => roles.Add((role, go)) };
+            foreach (var level in lib.Career.Append(lib.Endless)) built.Add(TrackBuilder.Build(level, ctx));
+        });
+        Assert.Equal(16, built.Count);
+        foreach (var b in built)
+        {
+            Assert.False(b.Root.ActiveSelf);
+            Assert.Equal(b.Root.Transform, b.StartMarker.Transform.Parent);
+            var objs = All(b.Root);
+            Assert.Equal("Finish", b.Finish.Tag);
+            Assert.True(b.Finish.GetComponent<BoxCollider>()!.isTrigger);
+            Assert.Equal(2, b.Finish.Transform.ChildCount);
+            Assert.NotNull(b.Finish.Transform.GetChild(1).GameObject.GetComponent<Camera>());
+            Assert.False(b.Finish.Transform.GetChild(0).GameObject.ActiveSelf);
+            Assert.Contains(roles, r => r.Role == TrackRoles.Drop && objs.Contains(r.Go));
+            Assert.Contains(roles, r => r.Role == TrackRoles.Finish && r.Go == b.Finish);
+            // Road geometry is solid and static; every static object draws.
+            var roads = objs.Where(o => o.Name == "road").ToList();
+            Assert.NotEmpty(roads);
+            Assert.All(roads, r => Assert.True(r.IsStatic && r.GetComponent<BoxCollider>() is { isTrigger: false }));
+            Assert.All(objs.Where(o => o.IsStatic), o => Assert.NotNull(o.GetComponent<MeshRenderer>()));
+            // The car starts on the road: a ray down from the marker meets a road box just below it.
+            var start = b.StartMarker.Transform.Position;
+            var first = roads[0];
+            var local = first.Transform.InverseTransformPoint(start - Vector3.UnitY * TrackBuilder.MarkerHeight);
+            Assert.InRange(local.X, -0.5f, 0.5f);
+            Assert.InRange(local.Y, 0.45f, 0.55f); // the top face of the slab, in its own unit box
+            Assert.True(b.CentreLine.FinishDistance > 100 && b.CentreLine.FinishDistance <= b.CentreLine.Length);
+        }
+    }
+
+    [Fact]
+    public void Build_ItemsCarryTheTagsTheCarReactsTo()
+    {
+        using var host = new HeadlessHost();
+        BuiltTrack? last = null;
+        host.LoadFixture(_ => last = TrackBuilder.Build(lib.Career[14]));
+        var objs = All(last!.Root);
+        foreach (var tag in new[] { "coin", "checkpoint", "Sspikes", "hurderl", "grip", "lose", "rigidon", "rigidoff", "sideon", "sideoff", "start_stunt", "End_stunt", "Finish" })
+            Assert.Contains(objs, o => o.Tag == tag);
+        // Spikes animate (the trap stops its own animation), hurdles and pins can be knocked away.
+        Assert.All(objs.Where(o => o.Tag == "Sspikes"), o => Assert.NotNull(o.GetComponent<Stuntway.Platform.Animation>()));
+        Assert.All(objs.Where(o => o.Tag is "hurderl" or "pin"), o => Assert.False(o.IsStatic));
+        // The platform's own trigger is its first collider, so switching it off at the ride's end leaves the deck solid.
+        var platform = objs.First(o => o.Name == "moving platform");
+        Assert.True(platform.GetComponent<BoxCollider>()!.isTrigger);
+        Assert.True(platform.GetComponent<Rigidbody>()!.isKinematic);
+        Assert.NotNull(platform.GetComponent<Animator>());
+    }
+
+    [Fact]
+    public void Loop_ZoneSpanningItHoldsTheWholeRing()
+    {
+        var level = LevelLoader.Parse("""
+            { "id": "t", "name": "t", "look": {"road": "#505050", "edge": "#f0f0f0", "accent": "#ff0000", "ground": "#00ff00", "sky": 0, "theme": "meadow"},
+              "start": {"position": [0, 40, 0], "yaw": 90},
+              "pieces": [ {"type": "straight", "length": 20},
+                          {"type": "loop", "radius": 12, "items": [{"kind": "rigidoff", "at": 0, "length": 76}]},
+                          {"type": "straight", "length": 30, "items": [{"kind": "finish", "at": 20}]} ] }
+            """, "inline");
+        using var host = new HeadlessHost();
+        BuiltTrack? b = null;
+        host.LoadFixture(_ => b = TrackBuilder.Build(level));
+        var zone = All(b!.Root).Single(o => o.Tag == "rigidoff");
+        var box = zone.GetComponent<BoxCollider>()!;
+        foreach (var f in b.CentreLine.Frames.Where(f => f.Piece == 1))
+        {
+            var l = zone.Transform.InverseTransformPoint(f.Position + f.Up * 1f) - box.center;
+            Assert.True(MathF.Abs(l.X) <= box.size.X / 2 && MathF.Abs(l.Y) <= box.size.Y / 2 && MathF.Abs(l.Z) <= box.size.Z / 2, $"{f.PieceDistance} m outside");
+        }
+        // The exit lies beside the entry and the road leaves level, on the same heading.
+        var exit = b.Placements[2];
+        Assert.Equal(90f, exit.EntryYaw);
+        Assert.Equal(40f, exit.Entry.Y, 3);
+        Assert.Equal(12f, Vector3.Distance(exit.Entry, b.Placements[1].Entry), 2);
+    }
+
+    [Fact]
+    public void Endless_SameSeedSameTrack_OtherSeedOtherTrack()
+    {
+        var s = new EndlessSettings { Seed = 7, Sections = 40 };
+        string Shape(EndlessSettings e) => string.Join(";", EndlessGenerator.Generate(e, 10).Select(p => $"{p.Type}:{p.Length}:{p.Angle}:{p.Rise}:{p.Items.Count}"));
+        Assert.Equal(Shape(s), Shape(new EndlessSettings { Seed = 7, Sections = 40 }));
+        Assert.NotEqual(Shape(s), Shape(new EndlessSettings { Seed = 8, Sections = 40 }));
+        var endless = lib.Endless;
+        var placements = TrackLayout.Place(endless);
+        var line = TrackLayout.Sample(endless, placements);
+        Assert.True(line.Length > 5000, $"endless is {line.Length} m");
+        Assert.True(endless.Pieces.Sum(p => p.Items.Count(i => i.Kind == ItemKind.Checkpoint)) >= 20);
+        Assert.Single(endless.Pieces.SelectMany(p => p.Items), i => i.Kind == ItemKind.Finish);
+        // The road keeps heading away from the start, so it never crosses itself.
+        Assert.All(placements, p => Assert.InRange(p.EntryYaw, -90f, 90f));
+    }
+}
