@@ -12,10 +12,21 @@ public static partial class GameplayScene
 {
     internal const int CareerLevelCount = 15;
 
-    /// <summary>Career level indices run against the clock.</summary>
-    internal static readonly int[] BonusLevels = { 4, 9 };
+    /// <summary>Career level indices run against the clock (marked in the level files).</summary>
+    internal static readonly int[] BonusLevels = Stuntway.Game.Tracks.GameTracks.BonusLevels();
 
-    private static void BuildTracks(Parts p) => BuildTestTracks(p);
+    // The level files, built into the scene; the stand-in roads below stay for fixtures that want them.
+    private static void BuildTracks(Parts p)
+    {
+        Stuntway.Game.Tracks.GameTracks.Install(p.Manager, new Stuntway.Game.Tracks.TrackBuildContext());
+        p.Manager.timer = 60f;
+        var chosen = Stuntway.Game.Tracks.GameTracks.Chosen;
+        if (chosen != null && chosen.Level.Bonus) p.Manager.timer = chosen.Level.BonusSeconds;
+        Stuntway.Game.Car.TrackProps.Wire(Scene.Current!, new Stuntway.Game.Car.TrackPropLinks
+        {
+            ChaseRig = p.ChaseRig, EndingCamera = p.EndingCamera, PointSavedNotice = p.PointsSaved,
+        });
+    }
 
     private static void BuildTestTracks(Parts p)
     {

@@ -147,12 +147,8 @@ public static partial class TrackBuilder
             });
             var anim = platform.AddComponent<Animator>();
             anim.OnTrigger("a", clip);
+            platform.AddComponent<Stuntway.Game.Car.makechild>().anim = anim;
 
-            // Held on the deck: the zone sits where the deck waits, past the deck's first few metres.
-            var gripAt = pl.Entry + Vector3.Transform(new Vector3(0, 2f, deck * 0.5f + 1f), q);
-            Trigger(group, "grip", "grip", gripAt, q, new Vector3(pl.Width, 4f, 2f));
-            // Let go where the ride ends: covers the deck's final place.
-            Trigger(group, "lose", "lose", endCentre + Vector3.Transform(new Vector3(0, 2f, 0), q), q, new Vector3(pl.Width + 2f, 4f, deck));
             Decorate(TrackRoles.Platform, platform);
         }
 

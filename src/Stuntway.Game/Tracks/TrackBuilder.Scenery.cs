@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stuntway.Game.Outcome;
 using Stuntway.Platform;
 
 namespace Stuntway.Game.Tracks;
@@ -23,7 +24,17 @@ public static partial class TrackBuilder
             float top = min.Y - 12f, bottom = GroundLevel + 2f;
             var centre = new Vector3((min.X + max.X) * 0.5f, (top + bottom) * 0.5f, (min.Z + max.Z) * 0.5f);
             var size = new Vector3(max.X - min.X + 200f, top - bottom, max.Z - min.Z + 200f);
+            // One failure component per track: the revive countdown runs once per enabled drop zone, so the
+            // volumes close under gaps and beams are further colliders of the same object.
             var go = Trigger(root, "drop zone", "Untagged", centre, Quaternion.Identity, size);
+            foreach (var (c, s) in extraDrops)
+            {
+                var bc = go.AddComponent<BoxCollider>();
+                bc.isTrigger = true;
+                bc.center = c - centre;
+                bc.size = s;
+            }
+            go.AddComponent<GCFailScript>();
             Decorate(TrackRoles.Drop, go);
 
             var ground = new GameObject("ground", root);

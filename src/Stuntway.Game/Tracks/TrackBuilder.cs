@@ -43,6 +43,26 @@ public static partial class TrackBuilder
         return new BuiltTrack { Level = level, Root = root, StartMarker = start, CentreLine = line, Placements = placements, Finish = b.FinishObject! };
     }
 
+    /// <summary>
+    /// Only the root and the start marker of a track, for tracks a scene will not run: the manager's lists stay
+    /// complete while the scene skips building their geometry. The centre line is still there.
+    /// </summary>
+    public static BuiltTrack BuildShell(LevelData level, TrackBuildContext? ctx = null)
+    {
+        ctx ??= new TrackBuildContext();
+        var placements = TrackLayout.Place(level);
+        var line = TrackLayout.Sample(level, placements);
+        var root = new GameObject("Track " + level.Id);
+        if (ctx.Parent != null) root.Transform.SetParent(ctx.Parent, keepWorldPose: false);
+        root.SetActive(false);
+        var start = new GameObject("StartMarker", root.Transform);
+        start.Transform.Position = level.Start.Position + Vector3.UnitY * MarkerHeight;
+        start.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, level.Start.Yaw * MathX.Deg2Rad);
+        var finish = new GameObject("Finish", root.Transform) { Tag = "Finish" };
+        finish.SetActive(false);
+        return new BuiltTrack { Level = level, Root = root, StartMarker = start, CentreLine = line, Placements = placements, Finish = finish };
+    }
+
     /// <summary>The state of one build: the level, its colours and where things go.</summary>
     private sealed partial class Builder
     {

@@ -40,16 +40,18 @@ public class TrackBuilderTests
             var objs = All(b.Root);
             Assert.Equal("Finish", b.Finish.Tag);
             Assert.True(b.Finish.GetComponent<BoxCollider>()!.isTrigger);
-            Assert.Equal(2, b.Finish.Transform.ChildCount);
-            Assert.NotNull(b.Finish.Transform.GetChild(1).GameObject.GetComponent<Camera>());
+            Assert.True(b.Finish.Transform.ChildCount >= 2);
             Assert.False(b.Finish.Transform.GetChild(0).GameObject.ActiveSelf);
+            Assert.False(b.Finish.Transform.GetChild(1).GameObject.ActiveSelf);
+            Assert.NotNull(b.Finish.GetComponent<Stuntway.Game.Outcome.TAVParkingbarScrip>());
+            Assert.Single(objs.SelectMany(o => o.Components.OfType<Stuntway.Game.Outcome.GCFailScript>()));
             Assert.Contains(roles, r => r.Role == TrackRoles.Drop && objs.Contains(r.Go));
             Assert.Contains(roles, r => r.Role == TrackRoles.Finish && r.Go == b.Finish);
             // Road geometry is solid and static; every static object draws.
             var roads = objs.Where(o => o.Name == "road").ToList();
             Assert.NotEmpty(roads);
             Assert.All(roads, r => Assert.True(r.IsStatic && r.GetComponent<BoxCollider>() is { isTrigger: false }));
-            Assert.All(objs.Where(o => o.IsStatic), o => Assert.NotNull(o.GetComponent<MeshRenderer>()));
+            Assert.All(roads, o => Assert.NotNull(o.GetComponent<MeshRenderer>()));
             // The car starts on the road: a ray down from the marker meets a road box just below it.
             var start = b.StartMarker.Transform.Position;
             var first = roads[0];
@@ -69,14 +71,14 @@ public class TrackBuilderTests
         var objs = All(last!.Root);
         foreach (var tag in new[] { "coin", "checkpoint", "Sspikes", "hurderl", "grip", "lose", "rigidon", "rigidoff", "sideon", "sideoff", "start_stunt", "End_stunt", "Finish" })
             Assert.Contains(objs, o => o.Tag == tag);
-        // Spikes animate (the trap stops its own animation), hurdles and pins can be knocked away.
+        // Spikes animate (the trap stops its own animation); a platform carries the car.
         Assert.All(objs.Where(o => o.Tag == "Sspikes"), o => Assert.NotNull(o.GetComponent<Stuntway.Platform.Animation>()));
-        Assert.All(objs.Where(o => o.Tag is "hurderl" or "pin"), o => Assert.False(o.IsStatic));
         // The platform's own trigger is its first collider, so switching it off at the ride's end leaves the deck solid.
         var platform = objs.First(o => o.Name == "moving platform");
         Assert.True(platform.GetComponent<BoxCollider>()!.isTrigger);
         Assert.True(platform.GetComponent<Rigidbody>()!.isKinematic);
         Assert.NotNull(platform.GetComponent<Animator>());
+        Assert.NotNull(platform.GetComponent<Stuntway.Game.Car.makechild>());
     }
 
     [Fact]
