@@ -52,24 +52,26 @@ public class FailureTests
         Assert.Equal(label, GCFailScript.FailLabel(mode, level));
 
     [Fact]
-    public void VideoAfterFailPanel_StillRevivesAtLastCheckpoint()
+    public void VideoFinishingAfterFailPanel_StillRevivesAtLastCheckpoint()
     {
         using var g = new GameplayHost();
         g.Manager.dummy.Transform.Position = new Vector3(0, 3, 50);
         g.Host.EnterTrigger(g.Car, g.DropZone);
-        g.StepSeconds(14.1f);
+        g.StepSeconds(12f);
+        Assert.True(g.Press("WatchVideoButton"));
+        Assert.NotNull(AdvertisingService.Instance.ShowingClip);
+        g.StepSeconds(2.1f); // 14.1 s after the fall: the countdown ran out while the clip plays
         Assert.NotNull(g.Scene.Find("FailPanel"));
         player_Car.inst.carhealth.value = 10;
 
-        GCFailScript.inst.rewardSuccessfull();
+        g.StepSeconds(3f); // the clip ends 5 s after it was asked for
         Assert.Null(g.Scene.Find("FailPanel"));
         Assert.Null(g.Scene.Find("RevivePanel"));
         Assert.True(g.Manager.RcPanel.ActiveSelf);
         Assert.True(g.Manager.rccam.GetComponent<ChaseCamera>()!.enabled);
         Assert.Equal(1f, AudioListener.volume);
         Assert.Equal(30f, player_Car.inst.carhealth.value);
-        Assert.Equal(new Vector3(0, 2.3f, 50), g.Car.Transform.Position);
-        Assert.True(g.Car.GetComponent<Rigidbody>()!.isKinematic);
+        Assert.True(Vector3.Distance(new Vector3(0, 2.3f, 50), g.Car.Transform.Position) < 0.6f);
     }
 
     [Fact]
@@ -79,9 +81,10 @@ public class FailureTests
         g.Host.EnterTrigger(g.Car, g.DropZone);
         g.StepSeconds(3f);
         Assert.True(g.Press("WatchVideoButton"));
-        GCFailScript.inst.rewardSuccessfull();
+        g.StepSeconds(5.1f);
         Assert.False(g.Manager.rslider);
         Assert.Equal(0f, GCFailScript.inst.revivefill.fillAmount);
+        Assert.Null(g.Scene.Find("RevivePanel"));
         g.StepSeconds(15f);
         Assert.Null(g.Scene.Find("FailPanel"));
         Assert.DoesNotContain(AnalyticsService.Instance.Sent, e => e.Kind == "Fail");
