@@ -1,10 +1,8 @@
+using Stuntway.Desktop.Cli;
+
 namespace Stuntway.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        Console.WriteLine(Stuntway.Game.GameInfo.Title);
-        return 0;
-    }
+    public static int Main(string[] args) => DesktopCli.Build().Parse(args).Invoke();
 }

@@ -1,8 +1,9 @@
 namespace Stuntway.Platform;
 
-/// <summary>Shapes the renderer draws. Each is unit-sized and takes the object's world scale:
-/// a box 1×1×1, a cylinder 1 across and 1 tall along Y, a sphere 1 across, a plane 1×1 in XZ facing +Y,
-/// a wedge 1×1×1 sloping up from its back (−Z, height 0) to its front (+Z, height 1).</summary>
+/// <summary>Shapes the renderer draws. Each is unit-sized, centred on its object, and takes the object's world
+/// scale: a box 1×1×1, a cylinder 1 across and 1 tall along Y, a sphere 1 across, a plane 1×1 in XZ facing +Y,
+/// a wedge filling the lower half of the 1×1×1 box, its slope rising from the back bottom edge (−Z, y −0.5)
+/// to the front top edge (+Z, y +0.5).</summary>
 public enum MeshShape
 {
     Box,

@@ -2,8 +2,15 @@ using System.Numerics;
 
 namespace Stuntway.Platform;
 
-/// <summary>One UI element to draw, with its rect in reference pixels; items come in draw order (back to front).</summary>
-public readonly record struct UiItem(GameObject Object, UiRect Rect, RectF Bounds, UiCanvas Canvas);
+/// <summary>
+/// One UI element to draw, with its rect in reference pixels; items come in draw order (back to front).
+/// <see cref="Tint"/> multiplies the element's colours: the state colour of the button it belongs to (its own
+/// or an ancestor's: normal, pressed, or the dimmed disabled look), white when no button is involved.
+/// </summary>
+public readonly record struct UiItem(GameObject Object, UiRect Rect, RectF Bounds, UiCanvas Canvas, Rgba Tint)
+{
+    public UiItem(GameObject Object, UiRect Rect, RectF Bounds, UiCanvas Canvas) : this(Object, Rect, Bounds, Canvas, Rgba.White) { }
+}
 
 /// <summary>Lays out the scene's UI, lists it in draw order and routes the pointer to buttons and sliders.</summary>
 public static class UiSystem
@@ -25,23 +32,32 @@ public static class UiSystem
         canvases.Sort(static (a, b) => a.sortOrder != b.sortOrder ? a.sortOrder.CompareTo(b.sortOrder) : a.order.CompareTo(b.order));
         var root = UiCanvas.RootRect(Screen.width, Screen.height);
         foreach (var canvas in canvases)
-            Walk(canvas.gameObject, root, canvas);
+            Walk(canvas.gameObject, root, canvas, Rgba.White);
         return items;
     }
 
-    private static void Walk(GameObject go, RectF parentRect, UiCanvas canvas)
+    private static void Walk(GameObject go, RectF parentRect, UiCanvas canvas, Rgba tint)
     {
         if (!go.ActiveInHierarchy) return;
         var rect = go.GetComponent<UiRect>();
         var bounds = parentRect;
+        var button = go.GetComponent<UiButton>();
+        if (button != null && button.enabled) tint = Multiply(tint, StateColor(button));
         if (rect != null && rect.enabled)
         {
             bounds = rect.Compute(parentRect);
-            items.Add(new UiItem(go, rect, bounds, canvas));
+            items.Add(new UiItem(go, rect, bounds, canvas, tint));
         }
         var t = go.Transform;
-        for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i).GameObject, bounds, canvas);
+        for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i).GameObject, bounds, canvas, tint);
     }
+
+    /// <summary>The colour a button shows in its present state: disabled when not interactable, pressed while held.</summary>
+    public static Rgba StateColor(UiButton b) => !b.interactable ? b.disabledColor : b.IsHeld ? b.pressedColor : b.normalColor;
+
+    /// <summary>Channel-wise product of two colours.</summary>
+    public static Rgba Multiply(Rgba a, Rgba b) =>
+        new((byte)(a.R * b.R / 255), (byte)(a.G * b.G / 255), (byte)(a.B * b.B / 255), (byte)(a.A * b.A / 255));
 
     /// <summary>The top-most element under a point (reference pixels) that takes the pointer, or null.</summary>
     public static UiItem? HitTest(Vector2 referencePoint)

@@ -1,0 +1,30 @@
+namespace Stuntway.Desktop.Cli;
+
+/// <summary>How one run of the game is set up, from the command line.</summary>
+internal sealed class RunSettings
+{
+    public string? DataDir { get; set; }
+    public int Width { get; set; } = 1280;
+    public int Height { get; set; } = 720;
+    public bool Fullscreen { get; set; }
+    public bool VSync { get; set; } = true;
+    public string Scene { get; set; } = Game.Scenes.GameScenes.MainMenu;
+
+    /// <summary>Written into the preference store ("mode", "level_number", "MNum") before the scene starts.</summary>
+    public int? Mode { get; set; }
+    public int? Level { get; set; }
+    public int? Car { get; set; }
+
+    /// <summary>Save the frame as a PNG after <see cref="Frames"/> frames and exit.</summary>
+    public string? Screenshot { get; set; }
+    public int Frames { get; set; } = 30;
+
+    /// <summary>Time this many frames with vsync off and print one JSON line of figures, then exit.</summary>
+    public int? BenchFrames { get; set; }
+
+    /// <summary>Extra per-run behaviour added by options of their own (see <see cref="IRunHook"/>).</summary>
+    public List<IRunHook> Hooks { get; } = new();
+
+    /// <summary>True when frames advance by a fixed 1/60 s instead of the clock (screenshots, benchmarks).</summary>
+    public bool FixedStep => Screenshot != null || BenchFrames != null;
+}

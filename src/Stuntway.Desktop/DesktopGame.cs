@@ -1,0 +1,176 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+using Stuntway.Desktop.Audio;
+using Stuntway.Desktop.Cli;
+using Stuntway.Desktop.Input;
+using Stuntway.Desktop.Rendering;
+using Stuntway.Desktop.Ui;
+using Stuntway.Game.Content;
+using Stuntway.Game.Scenes;
+using Stuntway.Platform;
+
+namespace Stuntway.Desktop;
+
+/// <summary>
+/// The game in a window: reads input, runs the engine's frame, mirrors audio, draws the 3D view, the UI and
+/// the immediate-mode labels, and answers the desktop's own keys (Esc pause, F3 frame-rate overlay,
+/// F11 full screen, F12 screenshot).
+/// </summary>
+internal sealed partial class DesktopGame : IDisposable
+{
+    private readonly RunSettings settings;
+    private readonly DesktopInput input = new();
+    private readonly AudioBackend audio = new();
+    private FontSet fonts = null!;
+    private SceneRenderer renderer = null!;
+    private UiRenderer ui = null!;
+    private Engine engine = null!;
+    private bool windowOpen;
+
+    private DesktopGame(RunSettings settings) => this.settings = settings;
+
+    public static int Run(RunSettings settings)
+    {
+        using var game = new DesktopGame(settings);
+        return game.Loop();
+    }
+
+    private int Loop()
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (settings.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(settings.Width, settings.Height, "Stuntway");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Stuntway could not open a window. Is a display available (DISPLAY set, or a desktop session)?");
+            return 2;
+        }
+        windowOpen = true;
+        Raylib.SetWindowMinSize(480, 270);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (settings.Fullscreen) ToggleFullscreen();
+
+        fonts = new FontSet();
+        renderer = new SceneRenderer(fonts);
+        ui = new UiRenderer(fonts);
+
+        var dataFolder = DataFolder.Resolve(settings.DataDir);
+        engine = new Engine(new EngineOptions
+        {
+            DataFolder = dataFolder,
+            Input = input,
+            EchoLogToConsole = true,
+            CatchComponentExceptions = true,
+        });
+        GameScenes.Register();
+        foreach (var h in settings.Hooks) h.EngineStarted(engine);
+        if (!SceneManager.IsRegistered(settings.Scene))
+        {
+            Console.Error.WriteLine($"No scene named '{settings.Scene}'. Scenes: {string.Join(", ", SceneManager.Names)}");
+            return 2;
+        }
+        if (settings.Mode is { } mode) Prefs.SetInt("mode", mode);
+        if (settings.Level is { } level) Prefs.SetInt("level_number", level);
+        if (settings.Car is { } car) Prefs.SetInt("MNum", car);
+        SceneManager.SceneLoaded += OnSceneLoaded;
+        engine.Load(settings.Scene);
+        OnSceneLoaded(Scene.Current!);
+
+        var bench = settings.BenchFrames is { } bf ? new FrameTimer(bf) : null;
+        int frame = 0;
+        while (true)
+        {
+            long frameStart = Stopwatch.GetTimestamp();
+            float dt = settings.FixedStep || frame == 0 ? 1f / 60f : Math.Max(0f, Raylib.GetFrameTime());
+            if (Raylib.WindowShouldClose() || App.QuitRequested) break;
+
+            input.Poll(dt);
+            Screen.width = Math.Max(1, Raylib.GetScreenWidth());
+            Screen.height = Math.Max(1, Raylib.GetScreenHeight());
+            HandleDesktopKeys();
+            foreach (var h in settings.Hooks) h.BeforeFrame(engine);
+            UiSystem.ProcessPointer(input.MousePosition, input.GetMouseButtonDown(0), input.GetMouseButton(0), input.GetMouseButtonUp(0));
+
+            engine.Frame(dt);
+            engine.DrawGui();
+            audio.Update();
+
+            Raylib.BeginDrawing();
+            var scene = Scene.Current!;
+            renderer.Draw(scene, Screen.width, Screen.height);
+            ui.Draw(Screen.width, Screen.height);
+            Rlgl.DrawRenderBatchActive();
+            frame++;
+            if (settings.Screenshot != null && frame >= settings.Frames)
+            {
+                bool ok = SaveScreen(Path.GetFullPath(settings.Screenshot));
+                Raylib.EndDrawing();
+                return ok ? 0 : 1;
+            }
+            if (screenshotRequested)
+            {
+                screenshotRequested = false;
+                SaveScreenshotToDataFolder();
+            }
+            Raylib.EndDrawing();
+
+            if (frame == 1)
+            {
+                StartupMilliseconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                Log.Line(string.Create(CultureInfo.InvariantCulture, $"First frame drawn {StartupMilliseconds:0} ms after start"));
+                // The device and the synthesiser start once the first frame is up, so they never delay it.
+                audio.Start(Sounds.All);
+            }
+            foreach (var h in settings.Hooks)
+                if (h.AfterFrame(engine) is { } code) return code;
+            if (bench != null && bench.Record(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds))
+            {
+                Console.WriteLine(bench.Json(StartupMilliseconds, renderer.DrawCalls));
+                return 0;
+            }
+        }
+        return 0;
+    }
+
+    /// <summary>Milliseconds from process start to the end of the first drawn frame.</summary>
+    public double StartupMilliseconds { get; private set; }
+
+    private bool SaveScreen(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var image = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(image, path);
+            Raylib.UnloadImage(image);
+            if (ok) Log.Line($"Screenshot saved to {path}");
+            else Log.Line($"Could not save the screenshot to {path}");
+            return ok;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Line($"Could not save the screenshot to {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    private void SaveScreenshotToDataFolder()
+    {
+        var name = "stuntway-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png";
+        SaveScreen(Path.Combine(DataFolder.Path, "screenshots", name));
+    }
+
+    public void Dispose()
+    {
+        SceneManager.SceneLoaded -= OnSceneLoaded;
+        engine?.Dispose();
+        audio.Dispose();
+        renderer?.Dispose();
+        fonts?.Dispose();
+        if (windowOpen) Raylib.CloseWindow();
+    }
+}

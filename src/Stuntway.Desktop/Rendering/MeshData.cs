@@ -1,0 +1,61 @@
+using System.Numerics;
+using Stuntway.Platform;
+
+namespace Stuntway.Desktop.Rendering;
+
+/// <summary>
+/// Geometry being assembled on the CPU before it goes to the GPU: positions, normals, vertex colours, a flags
+/// pair (x: emissive, y: ignores fog) in the texture coordinates, and 16-bit indices.
+/// </summary>
+internal sealed class MeshData
+{
+    /// <summary>Meshes use 16-bit indices.</summary>
+    public const int MaxVertices = 65535;
+
+    public float[] Positions = new float[3 * 256];
+    public float[] Normals = new float[3 * 256];
+    public float[] Flags = new float[2 * 256];
+    public byte[] Colors = new byte[4 * 256];
+    public ushort[] Indices = new ushort[512];
+    public int VertexCount;
+    public int IndexCount;
+    public Vector3 BoundsMin = new(float.MaxValue), BoundsMax = new(float.MinValue);
+
+    public void Clear()
+    {
+        VertexCount = 0;
+        IndexCount = 0;
+        BoundsMin = new Vector3(float.MaxValue);
+        BoundsMax = new Vector3(float.MinValue);
+    }
+
+    public int AddVertex(Vector3 p, Vector3 n, Rgba c, Vector2 flags)
+    {
+        int v = VertexCount;
+        if (v >= MaxVertices) throw new InvalidOperationException("A mesh holds at most 65,535 vertices.");
+        if (3 * (v + 1) > Positions.Length)
+        {
+            int cap = Positions.Length / 3 * 2;
+            Array.Resize(ref Positions, 3 * cap);
+            Array.Resize(ref Normals, 3 * cap);
+            Array.Resize(ref Flags, 2 * cap);
+            Array.Resize(ref Colors, 4 * cap);
+        }
+        Positions[3 * v] = p.X; Positions[3 * v + 1] = p.Y; Positions[3 * v + 2] = p.Z;
+        Normals[3 * v] = n.X; Normals[3 * v + 1] = n.Y; Normals[3 * v + 2] = n.Z;
+        Flags[2 * v] = flags.X; Flags[2 * v + 1] = flags.Y;
+        Colors[4 * v] = c.R; Colors[4 * v + 1] = c.G; Colors[4 * v + 2] = c.B; Colors[4 * v + 3] = c.A;
+        BoundsMin = Vector3.Min(BoundsMin, p);
+        BoundsMax = Vector3.Max(BoundsMax, p);
+        VertexCount++;
+        return v;
+    }
+
+    public void AddTriangle(int a, int b, int c)
+    {
+        if (IndexCount + 3 > Indices.Length) Array.Resize(ref Indices, Indices.Length * 2);
+        Indices[IndexCount++] = (ushort)a;
+        Indices[IndexCount++] = (ushort)b;
+        Indices[IndexCount++] = (ushort)c;
+    }
+}

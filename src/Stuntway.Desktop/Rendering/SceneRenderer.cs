@@ -1,0 +1,283 @@
+using System.Numerics;
+using Raylib_cs;
+using Stuntway.Desktop.Ui;
+using Stuntway.Game.Services;
+using Stuntway.Platform;
+using PCamera = Stuntway.Platform.Camera;
+
+namespace Stuntway.Desktop.Rendering;
+
+/// <summary>
+/// Draws a scene through its active camera: the gradient sky, static geometry merged into batches, moving
+/// objects at their interpolated poses, 3D texts, and motion blur when the camera's effect is on.
+/// </summary>
+internal sealed unsafe partial class SceneRenderer : IDisposable
+{
+    private readonly Shader lit;
+    private readonly Shader sky;
+    private Material material;
+    private readonly GpuMesh[] unitShapes;
+    private readonly StaticBatches batches = new();
+    private readonly MotionBlur blur = new();
+    private readonly FontSet fonts;
+    private readonly List<MeshRenderer> dynamicRenderers = new();
+    private readonly List<MeshRenderer> staticScratch = new();
+    private readonly List<TextMesh> texts = new();
+    private readonly List<(MeshRenderer Renderer, Matrix4x4 World, float Distance)> transparent = new();
+    private readonly Vector4[] planes = new Vector4[6];
+    private Scene? scannedScene;
+    private int scannedComponents = -1;
+
+    private readonly int locSunDir, locSunColor, locAmbient, locSkyAmbient, locGroundAmbient, locViewPos, locFogColor, locFogRange, locObjFlags;
+    private readonly int locResolution, locCamRight, locCamUp, locCamForward, locLens, locZenith, locHorizon, locGround, locSkySun, locSkySunColor;
+    private Vector2 lastObjFlags = new(-1);
+
+    public SceneRenderer(FontSet fonts)
+    {
+        this.fonts = fonts;
+        lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        sky = Raylib.LoadShaderFromMemory(null, Shaders.SkyFragment);
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = lit;
+        locSunDir = Raylib.GetShaderLocation(lit, "sunDir");
+        locSunColor = Raylib.GetShaderLocation(lit, "sunColor");
+        locAmbient = Raylib.GetShaderLocation(lit, "ambient");
+        locSkyAmbient = Raylib.GetShaderLocation(lit, "skyAmbient");
+        locGroundAmbient = Raylib.GetShaderLocation(lit, "groundAmbient");
+        locViewPos = Raylib.GetShaderLocation(lit, "viewPos");
+        locFogColor = Raylib.GetShaderLocation(lit, "fogColor");
+        locFogRange = Raylib.GetShaderLocation(lit, "fogRange");
+        locObjFlags = Raylib.GetShaderLocation(lit, "objFlags");
+        locResolution = Raylib.GetShaderLocation(sky, "resolution");
+        locCamRight = Raylib.GetShaderLocation(sky, "camRight");
+        locCamUp = Raylib.GetShaderLocation(sky, "camUp");
+        locCamForward = Raylib.GetShaderLocation(sky, "camForward");
+        locLens = Raylib.GetShaderLocation(sky, "lens");
+        locZenith = Raylib.GetShaderLocation(sky, "zenith");
+        locHorizon = Raylib.GetShaderLocation(sky, "horizon");
+        locGround = Raylib.GetShaderLocation(sky, "ground");
+        locSkySun = Raylib.GetShaderLocation(sky, "sunDir");
+        locSkySunColor = Raylib.GetShaderLocation(sky, "sunColor");
+
+        unitShapes = new GpuMesh[5];
+        var data = new MeshData();
+        foreach (MeshShape s in Enum.GetValues<MeshShape>())
+        {
+            data.Clear();
+            ShapeBuilder.Add(data, s, Matrix4x4.Identity, Rgba.White, Vector2.Zero);
+            unitShapes[(int)s] = new GpuMesh(data);
+        }
+    }
+
+    /// <summary>Draw calls issued in the last frame (for the benchmark and the overlay).</summary>
+    public int DrawCalls { get; private set; }
+    public int BatchCount => batches.ChunkCount;
+
+    /// <summary>Draws the scene's 3D view over the whole target (the window or a texture).</summary>
+    public void Draw(Scene scene, int width, int height)
+    {
+        DrawCalls = 0;
+        Rescan(scene);
+        batches.Refresh();
+        var skyMat = scene.Render.Sky;
+        var camera = PCamera.Active;
+        if (camera == null || width <= 0 || height <= 0)
+        {
+            Raylib.ClearBackground(ToColor(skyMat.Horizon));
+            return;
+        }
+
+        var blurFx = camera.gameObject.GetComponent<MotionBlurEffect>();
+        bool blurring = blurFx != null && blurFx.isActiveAndEnabled;
+        if (blurring) blur.Begin(width, height);
+        else blur.Reset();
+
+        camera.transform.GetRenderPose(out var camPos, out var camRot);
+        float aspect = width / (float)height;
+        float near = Math.Max(0.01f, camera.nearClip), far = Math.Max(near + 1f, camera.farClip);
+        var view = ViewMath.View(camPos, camRot);
+        var proj = ViewMath.Perspective(camera.fieldOfView, aspect, near, far);
+        ViewMath.FrustumPlanes(view * proj, planes);
+
+        Raylib.ClearBackground(ToColor(skyMat.Horizon));
+        DrawSky(skyMat, camRot, camera.fieldOfView, aspect, width, height);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixProjection(ViewMath.ToRaylib(proj));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(ViewMath.ToRaylib(view));
+        Rlgl.EnableDepthTest();
+        // The mirrored view turns outward faces clockwise: keep those, drop the others.
+        Rlgl.SetCullFace(0);
+
+        SetFrameUniforms(skyMat, camPos);
+        DrawStatic();
+        DrawDynamic(camPos, skyMat);
+        DrawTransparent();
+        DrawTexts(camPos, camRot);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+
+        if (blurring) blur.End(blurFx!.strength);
+    }
+
+    private void Rescan(Scene scene)
+    {
+        var comps = scene.allComponents;
+        if (scene == scannedScene && comps.Count == scannedComponents) return;
+        scannedScene = scene;
+        scannedComponents = comps.Count;
+        dynamicRenderers.Clear();
+        staticScratch.Clear();
+        texts.Clear();
+        for (int i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case MeshRenderer r when !r.destroyed:
+                    (IsStatic(r.gameObject) ? staticScratch : dynamicRenderers).Add(r);
+                    break;
+                case TextMesh t when !t.destroyed:
+                    texts.Add(t);
+                    break;
+            }
+        }
+        batches.SetMembers(staticScratch);
+    }
+
+    private static bool IsStatic(GameObject go)
+    {
+        for (var t = go.Transform; t != null; t = t.Parent)
+            if (t.GameObject.IsStatic) return true;
+        return false;
+    }
+
+    private void DrawSky(SkyMaterial s, Quaternion camRot, float fov, float aspect, int width, int height)
+    {
+        float tanHalf = MathF.Tan(Math.Clamp(fov, 1f, 170f) * MathF.PI / 360f);
+        SetVec2(sky, locResolution, new Vector2(width, height));
+        SetVec3(sky, locCamRight, Vector3.Transform(Vector3.UnitX, camRot));
+        SetVec3(sky, locCamUp, Vector3.Transform(Vector3.UnitY, camRot));
+        SetVec3(sky, locCamForward, Vector3.Transform(Vector3.UnitZ, camRot));
+        SetVec2(sky, locLens, new Vector2(tanHalf * aspect, tanHalf));
+        SetVec3(sky, locZenith, ToVec(s.Zenith));
+        SetVec3(sky, locHorizon, ToVec(s.Horizon));
+        SetVec3(sky, locGround, ToVec(s.Ground));
+        SetVec3(sky, locSkySun, SafeNormal(s.SunDirection));
+        SetVec3(sky, locSkySunColor, ToVec(s.SunColor));
+        Raylib.BeginShaderMode(sky);
+        Raylib.DrawRectangle(0, 0, width, height, Color.White);
+        Raylib.EndShaderMode();
+        DrawCalls++;
+    }
+
+    private void SetFrameUniforms(SkyMaterial s, Vector3 camPos)
+    {
+        SetVec3(lit, locSunDir, SafeNormal(s.SunDirection));
+        SetVec3(lit, locSunColor, ToVec(s.SunColor));
+        float ambient = Math.Clamp(s.Ambient, 0f, 1f);
+        Raylib.SetShaderValue(lit, locAmbient, ambient, ShaderUniformDataType.Float);
+        SetVec3(lit, locSkyAmbient, Vector3.Lerp(ToVec(s.Zenith), Vector3.One, 0.45f));
+        SetVec3(lit, locGroundAmbient, Vector3.Lerp(ToVec(s.Ground), new Vector3(0.5f), 0.3f) * 0.8f);
+        SetVec3(lit, locViewPos, camPos);
+        SetVec3(lit, locFogColor, ToVec(s.Fog));
+        SetVec2(lit, locFogRange, new Vector2(s.FogStart, Math.Max(s.FogStart + 1f, s.FogEnd)));
+        lastObjFlags = new Vector2(-1);
+    }
+
+    private void SetObjectFlags(Vector2 flags)
+    {
+        if (flags == lastObjFlags) return;
+        lastObjFlags = flags;
+        SetVec2(lit, locObjFlags, flags);
+    }
+
+    private void SetColor(Rgba c) => material.Maps[0].Color = new Color(c.R, c.G, c.B, c.A);
+
+    private void DrawStatic()
+    {
+        SetObjectFlags(Vector2.Zero);
+        SetColor(Rgba.White);
+        for (int i = 0; i < batches.ChunkCount; i++)
+        {
+            var m = batches.MeshAt(i);
+            if (m == null || m.IsEmpty) continue;
+            if (!ViewMath.BoxVisible(planes, m.BoundsMin, m.BoundsMax)) continue;
+            Raylib.DrawMesh(m.Mesh, material, Matrix4x4.Identity);
+            DrawCalls++;
+        }
+    }
+
+    private void DrawDynamic(Vector3 camPos, SkyMaterial s)
+    {
+        transparent.Clear();
+        float fogCut = Math.Max(s.FogEnd, s.FogStart + 1f) * 1.05f;
+        foreach (var r in dynamicRenderers)
+        {
+            if (r.destroyed || !r.enabled || r.gameObjectField is not { ActiveInHierarchy: true }) continue;
+            if (r.color.A == 0) continue;
+            var world = r.transform.GetRenderMatrix();
+            var centre = world.Translation;
+            float radius = 0.5f * MathF.Sqrt(Row(world, 0) + Row(world, 1) + Row(world, 2));
+            float dist = Vector3.Distance(centre, camPos);
+            if (!r.ignoreFog && dist - radius > fogCut) continue;
+            if (!ViewMath.SphereVisible(planes, centre, radius)) continue;
+            if (r.color.A < 255)
+            {
+                transparent.Add((r, world, dist));
+                continue;
+            }
+            DrawOne(r, world);
+        }
+    }
+
+    private void DrawTransparent()
+    {
+        if (transparent.Count == 0) return;
+        transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        foreach (var t in transparent) DrawOne(t.Renderer, t.World);
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawOne(MeshRenderer r, in Matrix4x4 world)
+    {
+        SetObjectFlags(new Vector2(r.emissive ? 1 : 0, r.ignoreFog ? 1 : 0));
+        SetColor(r.color);
+        Raylib.DrawMesh(unitShapes[(int)r.shape].Mesh, material, ViewMath.ToRaylib(world));
+        DrawCalls++;
+    }
+
+    private static float Row(in Matrix4x4 m, int row) => row switch
+    {
+        0 => m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
+        1 => m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23,
+        _ => m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33,
+    };
+
+    private static Vector3 SafeNormal(Vector3 v) => v.LengthSquared() < 1e-8f ? -Vector3.UnitY : Vector3.Normalize(v);
+    internal static Vector3 ToVec(Rgba c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
+    internal static Color ToColor(Rgba c) => new(c.R, c.G, c.B, c.A);
+    private static void SetVec3(Shader s, int loc, Vector3 v) => Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec3);
+    private static void SetVec2(Shader s, int loc, Vector2 v) => Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec2);
+
+    public void Dispose()
+    {
+        batches.Dispose();
+        blur.Dispose();
+        foreach (var m in unitShapes) m.Dispose();
+        Raylib.UnloadShader(lit);
+        Raylib.UnloadShader(sky);
+    }
+}

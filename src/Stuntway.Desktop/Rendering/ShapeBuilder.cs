@@ -1,0 +1,186 @@
+using System.Numerics;
+using Stuntway.Platform;
+
+namespace Stuntway.Desktop.Rendering;
+
+/// <summary>
+/// Writes the unit shapes of <see cref="MeshShape"/> into a <see cref="MeshData"/>, transformed by a world
+/// matrix (System.Numerics convention, row vectors). Triangles wind counter-clockwise around their outward
+/// normal in world coordinates; the renderer's mirrored view turns that into clockwise on screen and culls
+/// accordingly.
+/// </summary>
+internal static class ShapeBuilder
+{
+    private const int RoundSegments = 20;
+    private const int SphereRings = 10;
+    private const int SphereSegments = 16;
+
+    /// <summary>Vertices a shape adds (for planning batch sizes).</summary>
+    public static int VertexCount(MeshShape shape) => shape switch
+    {
+        MeshShape.Box => 24,
+        MeshShape.Plane => 4,
+        MeshShape.Wedge => 18,
+        MeshShape.Cylinder => (RoundSegments + 1) * 2 + (RoundSegments + 1) * 2,
+        MeshShape.Sphere => (SphereRings + 1) * (SphereSegments + 1),
+        _ => 24,
+    };
+
+    public static void Add(MeshData mesh, MeshShape shape, in Matrix4x4 world, Rgba color, Vector2 flags)
+    {
+        Matrix4x4.Invert(world, out var inv);
+        var normalMatrix = Matrix4x4.Transpose(inv);
+        var b = new Writer(mesh, world, normalMatrix, color, flags);
+        switch (shape)
+        {
+            case MeshShape.Plane:
+                b.Quad(new(-0.5f, 0, 0.5f), new(0.5f, 0, 0.5f), new(0.5f, 0, -0.5f), new(-0.5f, 0, -0.5f), Vector3.UnitY);
+                break;
+            case MeshShape.Wedge:
+                Wedge(ref b);
+                break;
+            case MeshShape.Cylinder:
+                Cylinder(ref b);
+                break;
+            case MeshShape.Sphere:
+                Sphere(ref b);
+                break;
+            default:
+                Box(ref b);
+                break;
+        }
+    }
+
+    private static void Box(ref Writer b)
+    {
+        const float h = 0.5f;
+        b.Quad(new(h, -h, -h), new(h, h, -h), new(h, h, h), new(h, -h, h), Vector3.UnitX);
+        b.Quad(new(-h, -h, h), new(-h, h, h), new(-h, h, -h), new(-h, -h, -h), -Vector3.UnitX);
+        b.Quad(new(-h, h, -h), new(-h, h, h), new(h, h, h), new(h, h, -h), Vector3.UnitY);
+        b.Quad(new(-h, -h, h), new(-h, -h, -h), new(h, -h, -h), new(h, -h, h), -Vector3.UnitY);
+        b.Quad(new(-h, -h, h), new(h, -h, h), new(h, h, h), new(-h, h, h), Vector3.UnitZ);
+        b.Quad(new(h, -h, -h), new(-h, -h, -h), new(-h, h, -h), new(h, h, -h), -Vector3.UnitZ);
+    }
+
+    // Fills the lower-back half of the unit box: the slope climbs from the back bottom edge (z -0.5, y -0.5)
+    // to the front top edge (z +0.5, y +0.5).
+    private static void Wedge(ref Writer b)
+    {
+        const float h = 0.5f;
+        b.Quad(new(-h, -h, h), new(-h, -h, -h), new(h, -h, -h), new(h, -h, h), -Vector3.UnitY);
+        b.Quad(new(-h, -h, h), new(h, -h, h), new(h, h, h), new(-h, h, h), Vector3.UnitZ);
+        b.Quad(new(-h, -h, -h), new(-h, h, h), new(h, h, h), new(h, -h, -h), Vector3.Normalize(new Vector3(0, 1, -1)));
+        b.Triangle(new(h, -h, -h), new(h, h, h), new(h, -h, h), Vector3.UnitX);
+        b.Triangle(new(-h, -h, h), new(-h, h, h), new(-h, -h, -h), -Vector3.UnitX);
+    }
+
+    private static void Cylinder(ref Writer b)
+    {
+        const int n = RoundSegments;
+        int sideStart = b.Mesh.VertexCount;
+        for (int i = 0; i <= n; i++)
+        {
+            float a = i * MathF.Tau / n;
+            var dir = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
+            b.Vertex(dir * 0.5f + new Vector3(0, -0.5f, 0), dir);
+            b.Vertex(dir * 0.5f + new Vector3(0, 0.5f, 0), dir);
+        }
+        for (int i = 0; i < n; i++)
+        {
+            int v = sideStart + i * 2;
+            b.Oriented(v, v + 1, v + 3);
+            b.Oriented(v, v + 3, v + 2);
+        }
+        for (int cap = 0; cap < 2; cap++)
+        {
+            float y = cap == 0 ? 0.5f : -0.5f;
+            var normal = cap == 0 ? Vector3.UnitY : -Vector3.UnitY;
+            int centre = b.Vertex(new Vector3(0, y, 0), normal);
+            int ring = b.Mesh.VertexCount;
+            for (int i = 0; i < n; i++)
+            {
+                float a = i * MathF.Tau / n;
+                b.Vertex(new Vector3(MathF.Sin(a) * 0.5f, y, MathF.Cos(a) * 0.5f), normal);
+            }
+            for (int i = 0; i < n; i++)
+            {
+                int v0 = ring + i, v1 = ring + (i + 1) % n;
+                b.Oriented(centre, v0, v1);
+            }
+        }
+    }
+
+    private static void Sphere(ref Writer b)
+    {
+        int start = b.Mesh.VertexCount;
+        for (int r = 0; r <= SphereRings; r++)
+        {
+            float phi = MathF.PI * r / SphereRings;
+            float y = MathF.Cos(phi), s = MathF.Sin(phi);
+            for (int i = 0; i <= SphereSegments; i++)
+            {
+                float a = i * MathF.Tau / SphereSegments;
+                var n = new Vector3(MathF.Sin(a) * s, y, MathF.Cos(a) * s);
+                b.Vertex(n * 0.5f, n);
+            }
+        }
+        int row = SphereSegments + 1;
+        for (int r = 0; r < SphereRings; r++)
+            for (int i = 0; i < SphereSegments; i++)
+            {
+                int v = start + r * row + i;
+                b.Oriented(v, v + 1, v + row + 1);
+                b.Oriented(v, v + row + 1, v + row);
+            }
+    }
+
+    private ref struct Writer
+    {
+        public readonly MeshData Mesh;
+        private readonly Matrix4x4 world;
+        private readonly Matrix4x4 normalMatrix;
+        private readonly Rgba color;
+        private readonly Vector2 flags;
+
+        public Writer(MeshData mesh, Matrix4x4 world, Matrix4x4 normalMatrix, Rgba color, Vector2 flags)
+        {
+            Mesh = mesh;
+            this.world = world;
+            this.normalMatrix = normalMatrix;
+            this.color = color;
+            this.flags = flags;
+        }
+
+        public int Vertex(Vector3 p, Vector3 n)
+        {
+            var wn = Vector3.TransformNormal(n, normalMatrix);
+            float len = wn.Length();
+            wn = len > 1e-12f ? wn / len : Vector3.UnitY;
+            return Mesh.AddVertex(Vector3.Transform(p, world), wn, color, flags);
+        }
+
+        /// <summary>A flat quad with corners a-b-c-d going round its edge (either way) and outward normal <paramref name="n"/>.</summary>
+        public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 n)
+        {
+            int i0 = Vertex(a, n), i1 = Vertex(b, n), i2 = Vertex(c, n), i3 = Vertex(d, n);
+            Oriented(i0, i1, i2);
+            Oriented(i0, i2, i3);
+        }
+
+        public void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3 n)
+        {
+            Oriented(Vertex(a, n), Vertex(b, n), Vertex(c, n));
+        }
+
+        /// <summary>A triangle of written vertices, wound outward along the sum of their normals.</summary>
+        public void Oriented(int i0, int i1, int i2)
+        {
+            var m = Mesh;
+            Vector3 P(int i) => new(m.Positions[3 * i], m.Positions[3 * i + 1], m.Positions[3 * i + 2]);
+            Vector3 N(int i) => new(m.Normals[3 * i], m.Normals[3 * i + 1], m.Normals[3 * i + 2]);
+            var a = P(i0);
+            if (Vector3.Dot(Vector3.Cross(P(i1) - a, P(i2) - a), N(i0) + N(i1) + N(i2)) >= 0) m.AddTriangle(i0, i1, i2);
+            else m.AddTriangle(i0, i2, i1);
+        }
+    }
+}

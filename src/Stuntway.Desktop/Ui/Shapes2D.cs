@@ -1,0 +1,129 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Stuntway.Desktop.Ui;
+
+/// <summary>
+/// 2D shapes drawn straight through rlgl's triangle batch: rounded rectangles with a vertical gradient,
+/// rounded outlines, pies and thick polygons. Culling is off during the UI pass, so winding does not matter.
+/// </summary>
+internal static class Shapes2D
+{
+    private static readonly Vector2[] contour = new Vector2[4 * 33];
+    private static readonly Vector2[] inner = new Vector2[4 * 33];
+
+    /// <summary>A rounded rectangle filled top-to-bottom from <paramref name="top"/> to <paramref name="bottom"/>.</summary>
+    public static void FillRoundedRect(Rectangle r, float radius, Color top, Color bottom)
+    {
+        if (r.Width <= 0 || r.Height <= 0) return;
+        radius = Math.Clamp(radius, 0, Math.Min(r.Width, r.Height) / 2);
+        if (radius < 0.5f)
+        {
+            if (top.Equals(bottom)) Raylib.DrawRectangleRec(r, top);
+            else Raylib.DrawRectangleGradientV((int)MathF.Round(r.X), (int)MathF.Round(r.Y), (int)MathF.Round(r.Width), (int)MathF.Round(r.Height), top, bottom);
+            return;
+        }
+        int n = Contour(r, radius, contour, Segments(radius));
+        var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        var cc = Lerp(top, bottom, 0.5f);
+        Rlgl.CheckRenderBatchLimit(3 * n);
+        Rlgl.Begin(DrawMode.Triangles);
+        for (int i = 0; i < n; i++)
+        {
+            var a = contour[i];
+            var b = contour[(i + 1) % n];
+            V(centre, cc);
+            V(a, Lerp(top, bottom, (a.Y - r.Y) / r.Height));
+            V(b, Lerp(top, bottom, (b.Y - r.Y) / r.Height));
+        }
+        Rlgl.End();
+    }
+
+    /// <summary>An outline of <paramref name="width"/> pixels drawn inside the edge of a rounded rectangle.</summary>
+    public static void StrokeRoundedRect(Rectangle r, float radius, float width, Color color)
+    {
+        if (r.Width <= 0 || r.Height <= 0 || width <= 0) return;
+        width = Math.Min(width, Math.Min(r.Width, r.Height) / 2);
+        radius = Math.Clamp(radius, 0, Math.Min(r.Width, r.Height) / 2);
+        int seg = Segments(radius);
+        int n = Contour(r, radius, contour, seg);
+        var ri = new Rectangle(r.X + width, r.Y + width, r.Width - 2 * width, r.Height - 2 * width);
+        Contour(ri, Math.Max(0, radius - width), inner, seg);
+        Rlgl.CheckRenderBatchLimit(6 * n);
+        Rlgl.Begin(DrawMode.Triangles);
+        for (int i = 0; i < n; i++)
+        {
+            int j = (i + 1) % n;
+            V(contour[i], color); V(contour[j], color); V(inner[j], color);
+            V(contour[i], color); V(inner[j], color); V(inner[i], color);
+        }
+        Rlgl.End();
+    }
+
+    /// <summary>A pie filled clockwise from the top over <paramref name="fraction"/> of the circle.</summary>
+    public static void Pie(Vector2 centre, float radius, float fraction, Color color)
+    {
+        fraction = Math.Clamp(fraction, 0, 1);
+        if (fraction <= 0 || radius <= 0) return;
+        int seg = Math.Max(4, (int)(64 * fraction));
+        Raylib.DrawCircleSector(centre, radius, -90, -90 + 360 * fraction, seg, color);
+    }
+
+    /// <summary>A filled convex polygon (points in order round the edge).</summary>
+    public static void Polygon(ReadOnlySpan<Vector2> points, Color color)
+    {
+        if (points.Length < 3) return;
+        Rlgl.CheckRenderBatchLimit(3 * points.Length);
+        Rlgl.Begin(DrawMode.Triangles);
+        for (int i = 1; i < points.Length - 1; i++)
+        {
+            V(points[0], color); V(points[i], color); V(points[i + 1], color);
+        }
+        Rlgl.End();
+    }
+
+    /// <summary>A thick line with round ends.</summary>
+    public static void Stroke(Vector2 a, Vector2 b, float width, Color color)
+    {
+        Raylib.DrawLineEx(a, b, width, color);
+        Raylib.DrawCircleV(a, width / 2, color);
+        Raylib.DrawCircleV(b, width / 2, color);
+    }
+
+    private static int Segments(float radius) => radius < 0.5f ? 0 : Math.Clamp((int)(radius / 3f), 3, 32);
+
+    private static int Contour(Rectangle r, float radius, Vector2[] into, int seg)
+    {
+        int n = 0;
+        // Corner centres clockwise from top-right on screen (y down).
+        Span<Vector2> centres = stackalloc Vector2[4]
+        {
+            new(r.X + r.Width - radius, r.Y + radius),
+            new(r.X + r.Width - radius, r.Y + r.Height - radius),
+            new(r.X + radius, r.Y + r.Height - radius),
+            new(r.X + radius, r.Y + radius),
+        };
+        for (int c = 0; c < 4; c++)
+        {
+            float start = -MathF.PI / 2 + c * MathF.PI / 2;
+            for (int i = 0; i <= seg; i++)
+            {
+                float a = start + (seg == 0 ? 0 : i * (MathF.PI / 2) / seg);
+                into[n++] = centres[c] + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
+            }
+        }
+        return n;
+    }
+
+    private static void V(Vector2 p, Color c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    public static Color Lerp(Color a, Color b, float t)
+    {
+        t = Math.Clamp(t, 0, 1);
+        return new Color((byte)(a.R + (b.R - a.R) * t), (byte)(a.G + (b.G - a.G) * t), (byte)(a.B + (b.B - a.B) * t), (byte)(a.A + (b.A - a.A) * t));
+    }
+}
