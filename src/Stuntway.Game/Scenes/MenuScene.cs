@@ -21,9 +21,13 @@ public static partial class MenuScene
     /// <summary>Career levels, one button each.</summary>
     public const int LevelCount = 15;
 
+    /// <summary>Environment variable naming a panel to open at once, for screenshots (see <see cref="StartPanel"/>).</summary>
+    public const string PreviewVariable = "STUNTWAY_MENU_PREVIEW";
+
     /// <summary>
     /// A panel to show instead of the main panel when the scene is built ("garage", "drivers", "modes",
-    /// "levels", "loading", "quit"); for screenshots and checks by eye. Null: the main panel, as players see it.
+    /// "levels", "loading", "quit"); for screenshots and checks by eye. Null: the one named by
+    /// <see cref="PreviewVariable"/>, else the main panel, as players see it.
     /// </summary>
     public static string? StartPanel { get; set; }
 
@@ -118,7 +122,7 @@ public static partial class MenuScene
 
     private static void OpenStartPanel(Parts p)
     {
-        switch (StartPanel)
+        switch (StartPanel ?? Environment.GetEnvironmentVariable(PreviewVariable))
         {
             case null or "" or "main": return;
             case "quit": p.MainPanel.SetActive(false); p.QuitPanel.SetActive(true); break;
@@ -132,7 +136,9 @@ public static partial class MenuScene
                 // Part-filled, and never reaching the load: a still picture of the screen.
                 p.Menu.loadingbar.SetValueWithoutNotify(11f);
                 break;
-            default: throw new ArgumentException($"No menu panel named '{StartPanel}'.");
+            case var other:
+                Log.Line($"No menu panel named '{other}' to preview; showing the main panel");
+                break;
         }
     }
 
