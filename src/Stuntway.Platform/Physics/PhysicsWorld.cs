@@ -36,7 +36,8 @@ public sealed partial class PhysicsWorld : IDisposable
         world = new World
         {
             SubstepCount = SubSteps,
-            AllowDeactivation = false,
+            // Sleeping keeps the static track out of the active set (much cheaper steps); game bodies never sleep.
+            AllowDeactivation = true,
         };
         rayPre = RayPreFilter;
     }
@@ -60,6 +61,8 @@ public sealed partial class PhysicsWorld : IDisposable
         rb.world = this;
         var jb = world.CreateRigidBody();
         jb.Tag = rb;
+        jb.DeactivationThreshold = (0f, 0f);
+        jb.DeactivationTime = TimeSpan.FromDays(3650); // kinematic bodies held still stay awake too
         jb.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         rb.jbody = jb;
         rb.massDirty = true;
