@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stuntway.Game.Gameplay;
+using Stuntway.Game.Tracks;
 using Stuntway.Platform;
 using static Stuntway.Game.Scenes.UiKit;
 
@@ -42,7 +43,8 @@ public static partial class GameplayScene
         // Top centre: which run this is.
         var badge = Panel("LevelBadge", hud.Transform, Top, new Vector2(0, 26), new Vector2(440, 84), new Rgba(10, 16, 36, 210));
         badge.GetComponent<UiImage>()!.cornerRadius = 42;
-        Label("LevelBadgeText", badge.Transform, RunTitle(), 44, Center, Vector2.Zero, new Vector2(420, 80), color: Gold);
+        Label("LevelBadgeTitle", badge.Transform, RunTitle(), 26, Top, new Vector2(0, 6), new Vector2(420, 32), color: Gold);
+        Label("LevelBadgeName", badge.Transform, RunName(), 38, Bottom, new Vector2(0, -6), new Vector2(420, 44));
 
         // Top right: pause, reset and the quick-menu toggle.
         IconButton("PauseButton", hud.Transform, "pause", TopRight, new Vector2(-36, 30), 100, Accent).Bind(gp, nameof(TAVGP.OnPause));
@@ -155,6 +157,13 @@ public static partial class GameplayScene
         Label("LoadingLabel", loading.Transform, "LOADING...", 64, Center, Vector2.Zero, new Vector2(900, 100), color: TextDim);
         loading.SetActive(false);
         p.LoadingOverlay = loading;
+    }
+
+    /// <summary>The track's own name for the level badge.</summary>
+    private static string RunName()
+    {
+        if (Prefs.GetInt("mode") == 1) return LevelLibrary.Default.Endless.Name.ToUpperInvariant();
+        return LevelName(Prefs.GetInt("level_number"))?.ToUpperInvariant() ?? "ALL TRACKS DONE";
     }
 
     /// <summary>The title of the run for the level badge: the stored career level, or the endless track.</summary>

@@ -28,16 +28,26 @@ public class DrivingTests
         g.Step();
     }
 
+    /// <summary>Puts the car a few metres down the first straight and lets it settle on its wheels.</summary>
+    private static void OnTheRoad(GameplayHost g)
+    {
+        var start = g.Manager.Levelpos[0].Transform;
+        g.Car.Transform.Position = start.Position + start.Forward * 12f;
+        g.Car.Transform.Rotation = start.Rotation;
+        g.StepSeconds(1f);
+    }
+
     [Fact]
     public void HeldThrottleButton_DrivesTheCarUpTheTrack_AndTheSpeedometerFollows()
     {
         using var g = new GameplayHost(level: 0);
-        g.StepSeconds(1f); // settle on the suspension
+        OnTheRoad(g);
         var from = g.Car.Transform.Position;
+        var ahead = g.Car.Transform.Forward;
         Hold(g, "Throttle", 3f);
         var controller = g.Car.GetComponent<VehicleController>()!;
         Assert.True(controller.speed > 25f, $"speed {controller.speed}");
-        Assert.True(g.Car.Transform.Position.Z - from.Z > 15f);
+        Assert.True(Vector3.Dot(g.Car.Transform.Position - from, ahead) > 15f);
         Assert.Equal(((int)MathF.Abs(controller.speed)).ToString(), g.Find("SpeedText").GetComponent<UiText>()!.text);
         Assert.False(OnScreenControls.throttle);
     }
@@ -46,13 +56,15 @@ public class DrivingTests
     public void SteerButtons_TurnTheCar()
     {
         using var g = new GameplayHost(level: 0);
-        g.StepSeconds(1f);
+        OnTheRoad(g);
+        float yaw = g.Car.Transform.EulerAngles.Y;
         var at = CentreOf(g, "Throttle");
         UiSystem.ProcessPointer(at, true, true, false);
         g.StepSeconds(1.5f);
         UiSystem.ProcessPointer(at, false, false, true);
         Hold(g, "SteerRight", 1f);
-        Assert.True(g.Car.Transform.EulerAngles.Y is > 3f and < 180f, $"yaw {g.Car.Transform.EulerAngles.Y}");
+        float turned = MathX.Wrap360(g.Car.Transform.EulerAngles.Y - yaw);
+        Assert.True(turned is > 3f and < 180f, $"turned {turned}");
     }
 
     [Fact]

@@ -97,14 +97,17 @@ public class StartupTests
     [Fact]
     public void CheckpointRespawn_PutsCarJustAboveTheRoad()
     {
-        using var g = new GameplayHost(level: 0);
+        using var g = new GameplayHost(level: 2);
         var gate = g.Scene.FindWithTag("checkpoint")!;
-        float road = g.Manager.Levelpos[0].Transform.Position.Y - 0.8f;
+        var marker = gate.Transform.Position;
         g.Host.EnterTrigger(g.Car, gate);
         Assert.False(gate.ActiveSelf);
+        Assert.Equal(marker, g.Manager.dummy.Transform.Position);
         g.Manager.Reset();
-        Assert.Equal(road + 0.3f, g.Car.Transform.Position.Y, 3);
-        Assert.Equal(gate.Transform.Position.Z, g.Car.Transform.Position.Z, 3);
+        Assert.Equal(marker.Y - 0.7f, g.Car.Transform.Position.Y, 3);
+        var body = g.Car.GetComponent<Rigidbody>()!;
+        Assert.True(Physics.Raycast(g.Car.Transform.Position + Vector3.UnitY * 0.5f, -Vector3.UnitY, 3f, out var hit, body));
+        Assert.InRange(hit.Distance - 0.5f, 0.05f, 2.5f);
     }
 
     [Fact]

@@ -55,7 +55,7 @@ public class FailureTests
     public void VideoFinishingAfterFailPanel_StillRevivesAtLastCheckpoint()
     {
         using var g = new GameplayHost();
-        g.Manager.dummy.Transform.Position = new Vector3(0, 3, 50);
+        var respawn = g.Manager.dummy.Transform.Position - new Vector3(0, 0.7f, 0);
         g.Host.EnterTrigger(g.Car, g.DropZone);
         g.StepSeconds(12f);
         Assert.True(g.Press("WatchVideoButton"));
@@ -71,7 +71,7 @@ public class FailureTests
         Assert.True(g.Manager.rccam.GetComponent<ChaseCamera>()!.enabled);
         Assert.Equal(1f, AudioListener.volume);
         Assert.Equal(30f, player_Car.inst.carhealth.value);
-        Assert.True(Vector3.Distance(new Vector3(0, 2.3f, 50), g.Car.Transform.Position) < 0.6f);
+        Assert.True(Vector3.Distance(respawn, g.Car.Transform.Position) < 0.6f);
     }
 
     [Fact]
