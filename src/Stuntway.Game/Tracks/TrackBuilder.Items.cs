@@ -109,13 +109,16 @@ public static partial class TrackBuilder
             extraDrops.Add((new Vector3((min.X + max.X) * 0.5f, top - 2f, (min.Z + max.Z) * 0.5f), new Vector3(max.X - min.X, 4f, max.Z - min.Z)));
         }
 
-        /// <summary>A checkpoint or reset point: its pose is where a respawn puts the car (0.7 m lower, facing on).</summary>
+        /// <summary>
+        /// A checkpoint or reset point: its origin stands on the road on the driving line, facing on, like the
+        /// kit's (the gameplay scene lifts respawn points clear of the road, since a respawn lands 0.7 m lower).
+        /// </summary>
         private void Marker(PiecePlacement pl, ItemData it, float t, Transform group)
         {
             Pose(pl, t, out var p, out var f, out var u);
             var rot = Frame(f, u);
             var r = Vector3.Normalize(Vector3.Cross(u, f));
-            float lift = MarkerHeight + 0.7f;
+            const float lift = 0f;
             var pos = p + r * (pl.Piece.Lane + it.Offset) + u * lift;
             bool cp = it.Kind == ItemKind.Checkpoint;
             var go = new GameObject(cp ? "checkpoint" : "reset", group) { Tag = ItemKinds.TagOf(it.Kind) };

@@ -46,6 +46,14 @@ public static partial class TrackBuilder
             mr.color = Look.Ground;
         }
 
+        /// <summary>Road behind the start line, so the car waiting there stands on road from bumper to bumper.</summary>
+        public void StartApron(Vector3 position, Quaternion rotation)
+        {
+            float w = level.Pieces.Count > 0 ? PieceMetrics.WidthOf(level.Pieces[0], level) : level.Width;
+            var back = Vector3.Transform(-Vector3.UnitZ, rotation);
+            Box(root, "road", position + back * 7.5f - Vector3.UnitY * (RoadThickness * 0.5f), rotation, new Vector3(w, RoadThickness, 15f), Look.Road, solid: true);
+        }
+
         public void StartGate(Vector3 position, Quaternion rotation)
         {
             var r = Vector3.Transform(Vector3.UnitX, rotation);

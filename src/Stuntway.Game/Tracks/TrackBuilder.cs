@@ -13,8 +13,8 @@ public static partial class TrackBuilder
     /// <summary>Thickness in metres of the road slab under the surface.</summary>
     public const float RoadThickness = 0.6f;
 
-    /// <summary>Metres above the road of the start marker and of a checkpoint's respawn pose.</summary>
-    public const float MarkerHeight = 1.0f;
+    /// <summary>Metres above the road of the start marker: the car settles onto its wheels from there.</summary>
+    public const float MarkerHeight = 0.8f;
 
     public static BuiltTrack Build(LevelData level, TrackBuildContext? ctx = null)
     {
@@ -31,6 +31,7 @@ public static partial class TrackBuilder
         start.Transform.Position = level.Start.Position + Vector3.UnitY * MarkerHeight;
         start.Transform.Rotation = startRot;
         b.StartGate(level.Start.Position, startRot);
+        b.StartApron(level.Start.Position, startRot);
 
         foreach (var pl in placements)
         {
