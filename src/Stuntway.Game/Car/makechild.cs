@@ -36,10 +36,18 @@ public class makechild : Component
             Log.Line("isrunnning");
             // The ride is over: hand the car back to the cars' root so it never stays a child of the platform.
             var car = GameObject.FindWithTag("Player")!;
-            car.Transform.SetParent(GameObject.Find(CarsRootName)!.Transform, keepWorldPose: true);
+            ReleaseCar(car.Transform);
             car.GetComponent<Rigidbody>()!.isKinematic = false;
         }
     }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        // A car that backs off the deck before the hold catches it must not be dragged along by the ride.
+        if (other.gameObject.Tag == "Player" && other.transform.Parent == transform) ReleaseCar(other.transform);
+    }
+
+    private static void ReleaseCar(Transform car) => car.SetParent(GameObject.Find(CarsRootName)!.Transform, keepWorldPose: true);
 
     protected override void OnTriggerStay(Collider other)
     {

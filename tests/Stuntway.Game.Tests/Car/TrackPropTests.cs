@@ -153,6 +153,26 @@ public class TrackPropTests
     }
 
     [Fact]
+    public void Platform_CarThatBacksOffBeforeTheHoldIsNotDraggedAlong()
+    {
+        GameObject platform = null!;
+        using var rig = new CarRig(build: r => platform = TrackProps.MovingPlatform(r.Track.Transform, new Vector3(0, 0, 30),
+            new Vector3(0, 6, 60), new Vector3(8, 0.6f, 10), rideSeconds: 2f));
+        rig.SetWheels(true);
+        rig.Step();
+        rig.PlaceCar(new Vector3(0, 0.05f, 26.5f)); // on the detector's edge, short of the hold
+        rig.Step(2);
+        Assert.Same(platform.Transform, rig.Car.Transform.Parent);
+        Assert.False(rig.Body.isKinematic);
+
+        rig.PlaceCar(new Vector3(0, 0.05f, 15f));
+        rig.Step(2);
+        Assert.Same(rig.CarsRoot.Transform, rig.Car.Transform.Parent);
+        rig.StepSeconds(3f);
+        Assert.True(Vector3.Distance(new Vector3(0, 0.05f, 15f), rig.Car.Transform.Position) < 0.2f, $"car at {rig.Car.Transform.Position}");
+    }
+
+    [Fact]
     public void EndingCameraZone_SwitchesToTheEndingCamera()
     {
         GameObject zone = null!;
