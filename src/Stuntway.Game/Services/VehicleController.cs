@@ -161,7 +161,8 @@ public sealed class VehicleController : Component
         float k = wheelMass * omega * omega;
         float c = 2f * Math.Clamp(h.suspensionDamping, 0f, 2f) * MathF.Sqrt(k * wheelMass);
         float gravity = Platform.Physics.gravity.Length();
-        float sag = wheelMass * gravity / k;
+        float restingLoad = wheelMass * gravity;
+        float sag = restingLoad / k;
         float upTravel = Math.Max(0.02f, h.suspensionTravel);
         float droop = Math.Max(0.02f, h.suspensionDroop);
         var com = rb.worldCenterOfMass;
@@ -240,7 +241,7 @@ public sealed class VehicleController : Component
             w.lastSpin = vLong / w.radius / MathX.Deg2Rad;
             w.spinDegrees = (w.spinDegrees + w.lastSpin * dt) % 360f;
 
-            float maxFriction = h.tyreGrip * load;
+            float maxFriction = h.tyreGrip * MathF.Min(load, restingLoad * Math.Max(0.1f, h.gripLoadLimit));
             bool rear = i >= 2;
 
             // Sideways: remove a share of the slide, as far as the tyre holds.

@@ -41,6 +41,13 @@ public sealed class VehicleHandling
     /// <summary>Tyre friction coefficient: the largest sideways or driving force per unit of load on a wheel.</summary>
     public float tyreGrip = 1.4f;
 
+    /// <summary>
+    /// Highest load on a wheel, as a multiple of its share of the car's resting weight, that still adds grip.
+    /// Downforce presses the car onto loops and walls; past this load it holds the car on but no longer sharpens
+    /// the steering, so the car stays steady at speed.
+    /// </summary>
+    public float gripLoadLimit = 1.6f;
+
     /// <summary>Share (0..1) of a wheel's sideways slide removed each physics step while grip holds.</summary>
     public float gripResponse = 0.55f;
 
