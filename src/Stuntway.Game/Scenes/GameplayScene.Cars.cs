@@ -33,7 +33,12 @@ public static partial class GameplayScene
 
         // The chase camera starts on the car that start-up will activate.
         var chosen = cars[chosenCar];
-        p.ChaseRig.GetComponent<ChaseCamera>()!.target = chosen.GetComponent<VehicleController>();
+        var chase = p.ChaseRig.GetComponent<ChaseCamera>()!;
+        chase.target = chosen.GetComponent<VehicleController>();
+        // High enough to read the road over the roof, far enough to see the car's whole body in a jump.
+        chase.followDistance = chosen.GetComponent<CarCameraSettings>()!.followDistance;
+        chase.height = 3.4f;
+        chase.lookHeight = 1.2f;
         p.ChaseRig.GetComponent<SmoothFollowCamera>()!.target = chosen.Transform;
 
         var info = p.CarInfo;

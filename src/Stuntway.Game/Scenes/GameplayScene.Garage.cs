@@ -29,11 +29,20 @@ public static partial class GameplayScene
             if (solid) go.AddComponent<BoxCollider>();
             return go;
         }
-        Block("ShowroomFloor", new Vector3(0, -0.15f, 0), new Vector3(60, 0.3f, 60), new Rgba(28, 30, 40), solid: true);
-        Block("ShowroomBackWall", new Vector3(0, 6, 14), new Vector3(60, 12, 0.5f), new Rgba(34, 40, 62));
-        Block("ShowroomLeftWall", new Vector3(-16, 6, 0), new Vector3(0.5f, 12, 40), new Rgba(30, 34, 54));
-        Block("ShowroomRightWall", new Vector3(16, 6, 0), new Vector3(0.5f, 12, 40), new Rgba(30, 34, 54));
-        Block("ShowroomCeiling", new Vector3(0, 12, 0), new Vector3(60, 0.3f, 60), new Rgba(18, 20, 30));
+        Block("ShowroomFloor", new Vector3(0, -0.15f, 0), new Vector3(60, 0.3f, 60), new Rgba(70, 74, 88), solid: true);
+        Block("ShowroomBackWall", new Vector3(0, 6, 14), new Vector3(60, 12, 0.5f), new Rgba(60, 72, 110));
+        Block("ShowroomLeftWall", new Vector3(-16, 6, 0), new Vector3(0.5f, 12, 40), new Rgba(52, 62, 96));
+        Block("ShowroomRightWall", new Vector3(16, 6, 0), new Vector3(0.5f, 12, 40), new Rgba(52, 62, 96));
+        Block("ShowroomCeiling", new Vector3(0, 12, 0), new Vector3(60, 0.3f, 60), new Rgba(30, 34, 48));
+        // Tall light panels on the back wall frame the car, and the garage's name glows above it.
+        for (int i = -2; i <= 2; i++)
+            if (i != 0) Block("ShowroomPanel" + i, new Vector3(i * 4.2f, 4.2f, 13.6f), new Vector3(2.6f, 5.5f, 0.1f), new Rgba(200, 215, 255), glow: true);
+        var sign = new GameObject("ShowroomSign", room.Transform);
+        sign.Transform.LocalPosition = new Vector3(0, 8.6f, 13.5f);
+        var signText = sign.AddComponent<TextMesh>();
+        signText.text = "STUNTWAY GARAGE";
+        signText.characterSize = 1.1f;
+        signText.color = new Rgba(255, 170, 40);
         for (int i = 0; i < 5; i++)
             Block("ShowroomLightStrip" + i, new Vector3(-10 + i * 5, 11.7f, 2), new Vector3(0.5f, 0.2f, 18), new Rgba(255, 236, 200), glow: true);
         Block("ShowroomNeonLeft", new Vector3(-15.6f, 3, 6), new Vector3(0.2f, 0.3f, 16), new Rgba(255, 150, 20), glow: true);
@@ -49,8 +58,8 @@ public static partial class GameplayScene
         p.StandPoint = stand.Transform;
 
         var cam = new GameObject("GarageCamera");
-        cam.Transform.Position = ShowroomOrigin + new Vector3(0, 2.6f, -9.5f);
-        cam.Transform.LookAt(ShowroomOrigin + new Vector3(0, 0.9f, 0), Vector3.UnitY);
+        cam.Transform.Position = ShowroomOrigin + new Vector3(0, 2.4f, -8.6f);
+        cam.Transform.LookAt(ShowroomOrigin + new Vector3(0, 1.2f, 0), Vector3.UnitY);
         var c = cam.AddComponent<Camera>();
         c.fieldOfView = 48;
         c.depth = 5;
@@ -68,8 +77,8 @@ public static partial class GameplayScene
         p.Garage = panel;
 
         var header = Panel("GarageHeader", panel.Transform, TopLeft, new Vector2(36, 30), new Vector2(420, 96), new Rgba(10, 16, 36, 215));
-        Image("GarageHeaderIcon", header.Transform, Left, new Vector2(44, 0), new Vector2(58, 58), Accent, "garage");
-        Label("GarageHeaderText", header.Transform, "GARAGE", 56, Left, new Vector2(100, 0), new Vector2(300, 90), TextAnchor.MiddleLeft);
+        Image("GarageHeaderIcon", header.Transform, Left, new Vector2(26, 0), new Vector2(58, 58), Accent, "garage");
+        Label("GarageHeaderText", header.Transform, "GARAGE", 56, Left, new Vector2(96, 0), new Vector2(300, 90), TextAnchor.MiddleLeft);
         gp.cash = CoinCounter("GarageCash", panel.Transform, TopRight, new Vector2(-36, 36), " " + Prefs.GetInt("coinsearned"));
 
         // Name and handling of the car on the stand.

@@ -49,7 +49,7 @@ public static partial class GameplayScene
         // Top right: pause, reset and the quick-menu toggle.
         IconButton("PauseButton", hud.Transform, "pause", TopRight, new Vector2(-36, 30), 100, Accent).Bind(gp, nameof(TAVGP.OnPause));
         IconButton("ResetCarButton", hud.Transform, "reset", TopRight, new Vector2(-156, 30), 100).Bind(gp, nameof(TAVGP.Resetorg));
-        IconButton("MenuToggle", hud.Transform, "down", TopRight, new Vector2(-276, 30), 100).Bind(gp, nameof(TAVGP.toglee));
+        IconButton("MenuToggle", hud.Transform, "car", TopRight, new Vector2(-276, 30), 100).Bind(gp, nameof(TAVGP.toglee));
         BuildQuickMenu(p, hud.Transform);
 
         // Steering on the left, pedals on the right, as thumbs expect them.
