@@ -13,13 +13,16 @@ public class lightchager : Component
     public GameObject blue;
     private bool changeer;
 
+    // The lights blink for the whole run: one wait, shared, keeps the loop from allocating.
+    private static readonly Wait halfSecond = Wait.RealTime(0.5f);
+
     protected override void Start() => StartSequence(nameof(lighter));
 
     public IEnumerator lighter()
     {
         while (true)
         {
-            yield return Wait.RealTime(0.5f);
+            yield return halfSecond;
             if (changeer)
             {
                 changeer = false;
