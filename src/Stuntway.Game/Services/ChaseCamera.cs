@@ -36,6 +36,7 @@ public sealed class ChaseCamera : Component
     private bool wasRaised;
     private float yawDegrees;
     private bool placed;
+    private VehicleController? placedFor;
     private Vector3 smoothedTarget;
 
     protected override void OnEnable() => placed = false;
@@ -73,8 +74,9 @@ public sealed class ChaseCamera : Component
         var car = target!.transform;
         car.GetRenderPose(out var carPos, out var carRot);
         float heading = HeadingOf(carRot, yawDegrees, out bool usable);
-        if (!placed)
+        if (!placed || placedFor != target)
         {
+            placedFor = target;
             yawDegrees = heading;
             smoothedTarget = carPos;
             placed = true;

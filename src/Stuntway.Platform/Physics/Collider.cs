@@ -40,6 +40,7 @@ public abstract class Collider : Component
     internal bool inTriggerList;
     internal bool shapeDirty;
     internal GameObject? lastHostObject;
+    internal Vector3 attachedSize;
     internal int poseVersion = -1;
     // world-space oriented box, refreshed when the transform chain changes
     internal Vector3 worldCenter;

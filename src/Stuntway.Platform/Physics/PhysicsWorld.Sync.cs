@@ -69,7 +69,8 @@ public sealed partial class PhysicsWorld
         var t = c.transform;
         var worldCenter = t.TransformPoint(c.LocalCenter);
         var worldRot = t.Rotation;
-        var box = new BoxShape(ToJ(WorldSize(c)));
+        c.attachedSize = WorldSize(c);
+        var box = new BoxShape(ToJ(c.attachedSize));
         c.overlapBox = box;
         if (host == null)
         {
@@ -202,6 +203,12 @@ public sealed partial class PhysicsWorld
             bool first = c.poseVersion == -1;
             c.poseVersion = v;
             if (first) continue;
+            if (WorldSize(c) != c.attachedSize)
+            {
+                // rescaled: the box is rebuilt at the next step
+                MarkDirty(c);
+                continue;
+            }
             c.staticBody.Position = ToJ(c.transform.TransformPoint(c.LocalCenter));
             c.staticBody.Orientation = ToJ(c.transform.Rotation);
         }

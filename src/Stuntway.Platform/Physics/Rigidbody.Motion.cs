@@ -117,7 +117,6 @@ public sealed partial class Rigidbody
         jbody.AngularVelocity = JVector.Zero;
         hasPoses = false;
         poseVersion = -1;
-        world?.MarkDirty();
     }
 
     internal override void OnAttached()

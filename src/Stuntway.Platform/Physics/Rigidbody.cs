@@ -39,7 +39,7 @@ public enum RigidbodyConstraints
 public sealed partial class Rigidbody : Component
 {
     /// <summary>Mass in kg.</summary>
-    public float mass { get => massField; set { massField = Math.Max(1e-3f, value); MarkDirty(); } }
+    public float mass { get => massField; set { if (!float.IsFinite(value)) return; massField = Math.Max(1e-3f, value); MarkDirty(); } }
     private float massField = 1f;
 
     /// <summary>Linear drag: each physics step the velocity is multiplied by 1 − drag × dt (not below 0).</summary>
@@ -48,13 +48,15 @@ public sealed partial class Rigidbody : Component
     /// <summary>Angular drag, as <see cref="drag"/> for the turning speed.</summary>
     public float angularDrag { get; set; } = 0.05f;
 
-    public bool useGravity { get => useGravityField; set { useGravityField = value; MarkDirty(); } }
+    /// <summary>Whether world gravity pulls this body (applied from the next step).</summary>
+    public bool useGravity { get => useGravityField; set => useGravityField = value; }
     private bool useGravityField = true;
 
     public bool isKinematic { get => kinematicField; set { if (kinematicField == value) return; kinematicField = value; OnKinematicChanged(); } }
     private bool kinematicField;
 
-    public RigidbodyConstraints constraints { get => constraintsField; set { if (constraintsField == value) return; constraintsField = value; MarkDirty(); } }
+    /// <summary>Frozen rotations (and positions) in world axes, applied from the next step. Cheap to write every frame.</summary>
+    public RigidbodyConstraints constraints { get => constraintsField; set => constraintsField = value; }
     private RigidbodyConstraints constraintsField;
 
     /// <summary>Centre of mass in the object's own axes (a low centre steadies a car).</summary>

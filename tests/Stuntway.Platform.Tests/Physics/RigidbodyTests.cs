@@ -190,4 +190,42 @@ public class RigidbodyTests
         Assert.Equal(Vector3.UnitY, hit.Normal);
         Assert.False(Platform.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, 5, out _, car));
     }
+
+    [Fact]
+    public void StaticBox_MovedOrRescaled_IsSeenByRays()
+    {
+        using var host = new HeadlessHost();
+        GameObject? deck = null;
+        host.LoadFixture(_ => deck = Box("deck", Vector3.Zero, new Vector3(2, 1, 2)));
+        host.Step(1, 0.02f);
+        deck!.Transform.Position = new Vector3(10, 0, 0);
+        host.Step(1, 0.02f);
+        Assert.False(Platform.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 10, out _));
+        Assert.True(Platform.Physics.Raycast(new Vector3(10, 5, 0), -Vector3.UnitY, 10, out var hit));
+        Assert.Equal(4.5f, hit.Distance, 3);
+        deck.Transform.LocalScale = new Vector3(1, 3, 1);
+        host.Step(2, 0.02f);
+        Assert.True(Platform.Physics.Raycast(new Vector3(10, 5, 0), -Vector3.UnitY, 10, out hit));
+        Assert.Equal(3.5f, hit.Distance, 3);
+    }
+
+    [Fact]
+    public void AddingRigidbody_TurnsStaticBoxIntoFallingBody()
+    {
+        using var host = new HeadlessHost();
+        GameObject? crate = null;
+        host.LoadFixture(_ => crate = Box("crate", new Vector3(0, 5, 0), Vector3.One));
+        host.Step(5, 0.02f);
+        Assert.Equal(5f, crate!.Transform.Position.Y);
+        crate.AddComponent<Rigidbody>();
+        host.Step(25, 0.02f);
+        Assert.True(crate.Transform.Position.Y < 4.5f);
+        Assert.False(Platform.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, 20, out _, crate.GetComponent<Rigidbody>()));
+    }
+
+    [Fact]
+    public void Raycast_WithoutScene_IsAMiss()
+    {
+        Assert.False(Platform.Physics.Raycast(Vector3.Zero, Vector3.UnitY, 10, out _));
+    }
 }

@@ -124,4 +124,53 @@ public class TriggerTests
         Assert.Equal(1, wallProbe.Count("hit:car"));
         Assert.Equal(1, carProbe.Count("hit:ground"));
     }
+
+    [Fact]
+    public void KinematicBodyOnMovingParent_CrossesTriggerOnce()
+    {
+        using var host = new HeadlessHost();
+        GameObject? platform = null;
+        Rigidbody? car = null;
+        host.LoadFixture(_ =>
+        {
+            platform = new GameObject("platform");
+            car = Body("car", new Vector3(0, 1, -5));
+            car.isKinematic = true;
+            Box("lose", new Vector3(0, 1, 5), new Vector3(4, 4, 2), trigger: true);
+        });
+        car!.transform.SetParent(platform!.Transform);
+        var probe = car.gameObject.AddComponent<PhysicsProbe>();
+        for (int i = 0; i < 100; i++)
+        {
+            platform.Transform.Position += new Vector3(0, 0, 0.2f);
+            host.Step(1, 0.02f);
+        }
+        Assert.Equal(1, probe.Count("enter:lose"));
+        Assert.Equal(1, probe.Count("exit:lose"));
+    }
+
+    [Fact]
+    public void MovingTrigger_MeetsStaticTriggerOnce()
+    {
+        using var host = new HeadlessHost();
+        Rigidbody? platform = null;
+        GameObject? end = null;
+        host.LoadFixture(_ =>
+        {
+            platform = Body("platform", new Vector3(0, 1, -5));
+            platform.gameObject.GetComponent<BoxCollider>()!.isTrigger = true;
+            platform.isKinematic = true;
+            end = Box("lose", new Vector3(0, 1, 5), new Vector3(4, 4, 2), trigger: true);
+        });
+        var probe = platform!.gameObject.AddComponent<PhysicsProbe>();
+        var endProbe = end!.AddComponent<PhysicsProbe>();
+        for (int i = 0; i < 100; i++)
+        {
+            platform.transform.Position += new Vector3(0, 0, 0.2f);
+            host.Step(1, 0.02f);
+        }
+        Assert.Equal(1, probe.Count("enter:lose"));
+        Assert.Equal(1, endProbe.Count("enter:platform"));
+        Assert.Equal(1, endProbe.Count("exit:platform"));
+    }
 }
