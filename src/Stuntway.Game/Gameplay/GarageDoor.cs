@@ -14,6 +14,9 @@ public sealed class GarageDoor : Component
     public GameObject turntable;
     public GameObject standPoint;
 
+    /// <summary>The showroom's own light while it is open; the run's sky comes back when it closes.</summary>
+    public SkyMaterial showroomSky;
+
     /// <summary>Turntable speed, degrees per second of real time.</summary>
     public float spinSpeed = 18f;
 
@@ -23,6 +26,7 @@ public sealed class GarageDoor : Component
     private Quaternion drivingRotation;
     private bool drivingKinematic;
     private float angle;
+    private SkyMaterial? runSky;
 
     public bool IsOpen => open;
 
@@ -42,6 +46,8 @@ public sealed class GarageDoor : Component
 
         foreach (var c in gp.CarModle) HoldOnStand(c);
         angle = 0;
+        runSky = gameObject.Scene!.Render.Sky;
+        gameObject.Scene.Render.Sky = showroomSky;
 
         gp.PausePanel.SetActive(false);
         gp.CarSelectionPanel.SetActive(true);
@@ -72,6 +78,7 @@ public sealed class GarageDoor : Component
             body.velocity = drivingVelocity;
             body.angularVelocity = drivingSpin;
         }
+        if (runSky != null) gameObject.Scene!.Render.Sky = runSky;
         gp.PurchasedText.SetActive(false);
         gp.LowCashText.SetActive(false);
         gp.CarSelectionPanel.SetActive(false);

@@ -6,7 +6,7 @@ namespace Stuntway.Game.Gameplay;
 
 /// <summary>
 /// A developer aid for screenshots of the gameplay screens: with STUNTWAY_PREVIEW set to "pause",
-/// "complete", "revive", "fail" or "garage", the run opens that screen by itself shortly after it starts,
+/// "complete", "revive", "fail", "garage" or "garage-locked", the run opens that screen by itself shortly after it starts,
 /// through the same operations the buttons and zones use. Completing a run advances the stored progress,
 /// so previews belong in a throwaway data folder.
 /// </summary>
@@ -31,6 +31,16 @@ public sealed class PanelPreview : Component
             case "garage":
                 manager.OnPause();
                 door.OpenGarage();
+                break;
+            case "garage-locked":
+                manager.OnPause();
+                door.OpenGarage();
+                for (int i = 0; i < 7; i++)
+                {
+                    manager.NextModleBtn();
+                    yield return null;
+                    yield return null;
+                }
                 break;
             case "complete":
                 TAVParkingbarScrip.inst.completecond();

@@ -36,18 +36,18 @@ public static partial class GameplayScene
         Block("ShowroomCeiling", new Vector3(0, 12, 0), new Vector3(60, 0.3f, 60), new Rgba(30, 34, 48));
         // Tall light panels on the back wall frame the car, and the garage's name glows above it.
         for (int i = -2; i <= 2; i++)
-            if (i != 0) Block("ShowroomPanel" + i, new Vector3(i * 4.2f, 4.2f, 13.6f), new Vector3(2.6f, 5.5f, 0.1f), new Rgba(200, 215, 255), glow: true);
+            if (i != 0) Block("ShowroomPanel" + i, new Vector3(i * 4.2f, 3.5f, 13.6f), new Vector3(2.6f, 4.2f, 0.1f), new Rgba(200, 215, 255), glow: true);
         var sign = new GameObject("ShowroomSign", room.Transform);
-        sign.Transform.LocalPosition = new Vector3(0, 8.6f, 13.5f);
+        sign.Transform.LocalPosition = new Vector3(0, 7.2f, 13.5f);
         var signText = sign.AddComponent<TextMesh>();
         signText.text = "STUNTWAY GARAGE";
-        signText.characterSize = 1.1f;
+        signText.characterSize = 0.9f;
         signText.color = new Rgba(255, 170, 40);
         for (int i = 0; i < 5; i++)
             Block("ShowroomLightStrip" + i, new Vector3(-10 + i * 5, 11.7f, 2), new Vector3(0.5f, 0.2f, 18), new Rgba(255, 236, 200), glow: true);
         Block("ShowroomNeonLeft", new Vector3(-15.6f, 3, 6), new Vector3(0.2f, 0.3f, 16), new Rgba(255, 150, 20), glow: true);
         Block("ShowroomNeonRight", new Vector3(15.6f, 3, 6), new Vector3(0.2f, 0.3f, 16), new Rgba(255, 150, 20), glow: true);
-        Block("ShowroomNeonBack", new Vector3(0, 7.5f, 13.6f), new Vector3(24, 0.3f, 0.2f), new Rgba(60, 170, 255), glow: true);
+        Block("ShowroomNeonBack", new Vector3(0, 6.3f, 13.6f), new Vector3(24, 0.25f, 0.2f), new Rgba(60, 170, 255), glow: true);
         Block("TurntableRing", new Vector3(0, 0.02f, 0), new Vector3(9.4f, 0.16f, 9.4f), new Rgba(255, 150, 20), MeshShape.Cylinder, glow: true);
         var turntable = Block("Turntable", new Vector3(0, 0.1f, 0), new Vector3(8.6f, 0.22f, 8.6f), new Rgba(52, 56, 72), MeshShape.Cylinder, solid: true);
         turntable.IsStatic = false;

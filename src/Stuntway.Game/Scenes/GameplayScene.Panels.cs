@@ -53,9 +53,9 @@ public static partial class GameplayScene
 
         var balance = Panel("CompleteCoins", card.Transform, Top, new Vector2(0, 348), new Vector2(420, 90), new Rgba(10, 16, 36, 230));
         balance.GetComponent<UiImage>()!.cornerRadius = 45;
-        Image("CompleteCoinIcon", balance.Transform, Left, new Vector2(50, 0), new Vector2(60, 60), Gold, "coin");
-        gp.coinsfinal = Label("CoinsFinalText", balance.Transform, Prefs.GetInt("coinsearned").ToString(), 50, Left, new Vector2(100, 0),
-            new Vector2(300, 80), TextAnchor.MiddleLeft, Gold);
+        Image("CompleteCoinIcon", balance.Transform, Left, new Vector2(34, 0), new Vector2(60, 60), Gold, "coin");
+        gp.coinsfinal = Label("CoinsFinalText", balance.Transform, Prefs.GetInt("coinsearned").ToString(), 50, Left, new Vector2(112, 0),
+            new Vector2(290, 80), TextAnchor.MiddleLeft, Gold);
 
         // Appears a moment after the panel: the stars of a finished run.
         var ribbon = Group("CompleteStars", card.Transform, Top, new Vector2(0, 456), new Vector2(420, 90));

@@ -6,6 +6,14 @@ namespace Stuntway.Game.Scenes;
 // The eight skies a run may get: each one sets the mood of the whole track through its fog and light.
 public static partial class GameplayScene
 {
+    /// <summary>The showroom's light: bright and neutral, coming from over the camera's shoulder.</summary>
+    internal static readonly SkyMaterial ShowroomSky = new()
+    {
+        Name = "showroom", Zenith = new Rgba(40, 46, 70), Horizon = new Rgba(70, 80, 110), Ground = new Rgba(50, 54, 66),
+        Fog = new Rgba(60, 68, 96), FogStart = 400, FogEnd = 1200,
+        SunDirection = Vector3.Normalize(new Vector3(0.35f, -0.8f, 0.6f)), SunColor = new Rgba(255, 248, 236), Ambient = 0.55f,
+    };
+
     internal static SkyMaterial[] Skies() => new[]
     {
         new SkyMaterial

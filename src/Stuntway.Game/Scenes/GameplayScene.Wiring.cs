@@ -30,6 +30,7 @@ public static partial class GameplayScene
         door.manager = gp;
         door.turntable = p.Turntable;
         door.standPoint = p.StandPoint.GameObject;
+        door.showroomSky = ShowroomSky;
         p.GarageButton.Bind(door, nameof(GarageDoor.OpenGarage));
         p.GarageBack.Bind(door, nameof(GarageDoor.CloseGarage));
 

@@ -37,6 +37,7 @@ public class GarageTests
         Assert.False(gp.rccam.ActiveSelf);
         Assert.Equal(1f, Time.timeScale);
         Assert.Equal(" 1234", gp.cash.text);
+        Assert.Equal("showroom", g.Scene.Render.Sky.Name);
         Assert.True(gp.Selectbtn.ActiveSelf);
         Assert.False(gp.buybtn.ActiveSelf);
         Assert.False(gp.LockImage.ActiveSelf);
@@ -171,6 +172,7 @@ public class GarageTests
         var car = g.Car;
         g.StepSeconds(0.5f);
         var where = car.Transform.Position;
+        var sky = g.Scene.Render.Sky;
         g.Press("PauseButton");
         g.Press("GarageButton");
         Browse(g, "GarageNext", 2);
@@ -184,5 +186,6 @@ public class GarageTests
         Assert.False(gp.CarSelectionPanel.ActiveSelf);
         Assert.True(gp.rccam.ActiveSelf);
         Assert.Equal(0.001f, Time.timeScale, 6);
+        Assert.Same(sky, g.Scene.Render.Sky);
     }
 }
