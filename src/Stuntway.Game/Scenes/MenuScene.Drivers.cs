@@ -25,10 +25,10 @@ public static partial class MenuScene
         // Driver balance, top right: a pill like the coin counter, with the driver badge.
         var pill = UiKit.Panel("DriverCashPill", t, UiKit.TopRight, new Vector2(-40, 40), new Vector2(340, 84), new Rgba(10, 16, 36, 210));
         pill.GetComponent<UiImage>()!.cornerRadius = 42;
-        UiKit.Image("DriverCashIcon", pill.Transform, UiKit.Left, new Vector2(40, 0), new Vector2(56, 56), UiKit.Good, "person");
+        UiKit.Image("DriverCashIcon", pill.Transform, UiKit.Left, new Vector2(24, 0), new Vector2(56, 56), UiKit.Good, "person");
         var info = panel.AddComponent<DriverInfo>();
         info.screen = screen;
-        info.balance = UiKit.Label("DriverCash", pill.Transform, "0", 46, UiKit.Left, new Vector2(100, 0), new Vector2(230, 70),
+        info.balance = UiKit.Label("DriverCash", pill.Transform, "0", 46, UiKit.Left, new Vector2(92, 0), new Vector2(236, 70),
             TextAnchor.MiddleLeft, UiKit.Good);
 
         var card = UiKit.Panel("DriverCard", t, UiKit.TopLeft, new Vector2(40, 170), new Vector2(460, 250), new Rgba(10, 16, 36, 215));

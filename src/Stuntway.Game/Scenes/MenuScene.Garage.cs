@@ -40,9 +40,9 @@ public static partial class MenuScene
         info.gripBar = StatBar(ct, "Grip", "GRIP", 300);
 
         // Browsing arrows either side of the car.
-        UiKit.IconButton("PrevCarButton", t, "left", UiKit.Center, new Vector2(-640, 40), 140, UiKit.Accent)
+        UiKit.IconButton("PrevCarButton", t, "left", UiKit.Center, new Vector2(-640, 70), 140, UiKit.Accent)
             .Bind(g, nameof(g.PreviousModleBtn));
-        UiKit.IconButton("NextCarButton", t, "right", UiKit.Center, new Vector2(640, 40), 140, UiKit.Accent)
+        UiKit.IconButton("NextCarButton", t, "right", UiKit.Center, new Vector2(640, 70), 140, UiKit.Accent)
             .Bind(g, nameof(g.NextModleBtn));
 
         // Buy (with the price) or select, centre bottom.

@@ -14,17 +14,16 @@ public static partial class MenuScene
         var t = panel.Transform;
 
         // Title block.
-        var title = UiKit.Group("TitleBlock", t, UiKit.Top, new Vector2(0, 40), new Vector2(1300, 300));
+        var title = UiKit.Group("TitleBlock", t, UiKit.Top, new Vector2(0, 150), new Vector2(1100, 280));
         var tt = title.Transform;
-        UiKit.Image("TitleGlow", tt, UiKit.Top, new Vector2(0, 40), new Vector2(980, 200), new Rgba(8, 12, 28, 120), radius: 100);
-        var deep = UiKit.Label("TitleDeep", tt, GameInfo.Title, 190, UiKit.Top, new Vector2(8, 44), new Vector2(1300, 220), color: new Rgba(120, 40, 0));
+        var deep = UiKit.Label("TitleDeep", tt, GameInfo.Title, 180, UiKit.Top, new Vector2(9, 12), new Vector2(1100, 200), color: new Rgba(110, 36, 0));
         deep.shadow = false;
-        var mid = UiKit.Label("TitleMid", tt, GameInfo.Title, 190, UiKit.Top, new Vector2(4, 38), new Vector2(1300, 220), color: UiKit.Accent);
+        var mid = UiKit.Label("TitleMid", tt, GameInfo.Title, 180, UiKit.Top, new Vector2(4, 6), new Vector2(1100, 200), color: UiKit.Accent);
         mid.shadow = false;
-        UiKit.Label("Title", tt, GameInfo.Title, 190, UiKit.Top, new Vector2(0, 32), new Vector2(1300, 220), color: new Rgba(255, 246, 222));
-        UiKit.Image("TitleBarL", tt, UiKit.Top, new Vector2(-330, 252), new Vector2(260, 8), UiKit.Accent, radius: 4);
-        UiKit.Image("TitleBarR", tt, UiKit.Top, new Vector2(330, 252), new Vector2(260, 8), UiKit.Accent, radius: 4);
-        UiKit.Label("Tagline", tt, "EXTREME CAR STUNTS", 40, UiKit.Top, new Vector2(0, 232), new Vector2(400, 50), color: UiKit.Gold);
+        UiKit.Label("Title", tt, GameInfo.Title, 180, UiKit.Top, Vector2.Zero, new Vector2(1100, 200), color: new Rgba(255, 246, 222));
+        UiKit.Image("TitleBarL", tt, UiKit.Top, new Vector2(-390, 226), new Vector2(200, 8), UiKit.Accent, radius: 4);
+        UiKit.Image("TitleBarR", tt, UiKit.Top, new Vector2(390, 226), new Vector2(200, 8), UiKit.Accent, radius: 4);
+        UiKit.Label("Tagline", tt, "EXTREME CAR STUNTS", 42, UiKit.Top, new Vector2(0, 204), new Vector2(560, 52), color: UiKit.Gold);
 
         // Coins, top right.
         m.Cashin = UiKit.CoinCounter("Cashin", t, UiKit.TopRight, new Vector2(-40, 40));
@@ -70,7 +69,7 @@ public static partial class MenuScene
         var rate = UiKit.Button("RateButton", t, "RATE US", UiKit.BottomLeft, new Vector2(40, -60), new Vector2(300, 100), UiKit.Neutral,
             UiKit.NeutralDark, "star", 40);
         rate.Bind(m, nameof(m.rateUs));
-        var more = UiKit.Button("MoreGamesButton", t, "MORE GAMES", UiKit.BottomLeft, new Vector2(360, -60), new Vector2(360, 100),
+        var more = UiKit.Button("MoreGamesButton", t, "MORE GAMES", UiKit.BottomLeft, new Vector2(360, -60), new Vector2(400, 100),
             UiKit.Neutral, UiKit.NeutralDark, "car", 40);
         more.Bind(m, nameof(m.moreApps));
         var quit = UiKit.Button("QuitButton", t, "QUIT", UiKit.BottomRight, new Vector2(-40, -60), new Vector2(260, 100), UiKit.Bad,

@@ -11,7 +11,7 @@ public static partial class MenuScene
     private static void BuildModePanel(Parts p)
     {
         var m = p.Menu;
-        var panel = Dim("ModeSelectionPanel", p.Canvas, 185);
+        var panel = Dim("ModeSelectionPanel", p.Canvas, 215);
         p.ModePanel = panel;
         var t = panel.Transform;
         Heading("ModeTitle", t, "CHOOSE MODE", 96, UiKit.Top, new Vector2(0, 60), new Vector2(1000, 120));
@@ -27,7 +27,7 @@ public static partial class MenuScene
         m.mission1 = careerCard.gameObject;
         m.mission2 = endlessCard.gameObject;
 
-        var back = UiKit.Button("ModeBackButton", t, "BACK", UiKit.Bottom, new Vector2(0, -70), new Vector2(300, 100), UiKit.Neutral,
+        var back = UiKit.Button("ModeBackButton", t, "BACK", UiKit.BottomLeft, new Vector2(40, -50), new Vector2(280, 100), UiKit.Neutral,
             UiKit.NeutralDark, "left", 44);
         back.Bind(m, nameof(m.modebackbtn));
         p.ModeBack = back;
@@ -57,7 +57,7 @@ public static partial class MenuScene
     private static void BuildLevelPanel(Parts p)
     {
         var m = p.Menu;
-        var panel = Dim("CareerLevelPanel", p.Canvas, 185);
+        var panel = Dim("CareerLevelPanel", p.Canvas, 200);
         p.LevelPanel = panel;
         var t = panel.Transform;
         Heading("LevelTitle", t, "CAREER", 96, UiKit.Top, new Vector2(0, 40), new Vector2(800, 120));
@@ -80,11 +80,18 @@ public static partial class MenuScene
             b.Bind(m, nameof(m.LevelSelection), i);
             b.interactable = false;
 
-            var badge = UiKit.Image("LevelLock" + (i + 1), bt, UiKit.Center, Vector2.Zero, new Vector2(210, 190), new Rgba(12, 16, 30, 200),
-                radius: 30);
+            // The lock badge covers the whole tile: a slate plate with the lock and the track's number.
+            // A sibling drawn over the tile, so the locked button's dimming does not show through it.
+            var badge = UiKit.Image("LevelLock" + (i + 1), grid.Transform, UiKit.TopLeft, new Vector2(col * 250 + 20, row * 220 + 15),
+                new Vector2(210, 190), new Rgba(34, 40, 64), radius: 30);
+            badge.gradientBottom = new Rgba(22, 26, 44);
+            badge.outline = new Rgba(255, 255, 255, 40);
+            badge.outlineWidth = 3;
             badge.GetComponent<UiRect>()!.raycastTarget = false;
-            UiKit.Image("LevelLockIcon" + (i + 1), badge.transform, UiKit.Center, Vector2.Zero, new Vector2(84, 84), UiKit.TextDim, "lock")
+            UiKit.Image("LevelLockIcon" + (i + 1), badge.transform, UiKit.Center, new Vector2(0, -14), new Vector2(80, 80), UiKit.TextDim, "lock")
                 .GetComponent<UiRect>()!.raycastTarget = false;
+            UiKit.Label("LevelLockNumber" + (i + 1), badge.transform, "TRACK " + (i + 1), 26, UiKit.Bottom, new Vector2(0, -14),
+                new Vector2(200, 34), color: UiKit.TextDim);
             m.LevelNum[i] = b;
             m.careerlockimg[i] = badge.gameObject;
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stuntway.Game.Car;
 using Stuntway.Game.Garage;
+using Stuntway.Game.Menu;
 using Stuntway.Platform;
 
 namespace Stuntway.Game.Scenes;
@@ -24,9 +25,10 @@ public static partial class MenuScene
             Fog = new Rgba(30, 26, 52),
             FogStart = 30f,
             FogEnd = 110f,
-            SunDirection = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f)),
-            SunColor = new Rgba(255, 236, 215),
-            Ambient = 0.5f,
+            // Light from high above the turntable, so the car reads well from every side as the camera circles.
+            SunDirection = Vector3.Normalize(new Vector3(-0.2f, -1f, -0.25f)),
+            SunColor = new Rgba(255, 240, 222),
+            Ambient = 0.62f,
         };
 
         var stage = new GameObject("Showroom") { IsStatic = true };
@@ -53,7 +55,7 @@ public static partial class MenuScene
         {
             float a = (i + 0.5f) * 360f / pillars;
             var dir = new Vector3(MathF.Sin(a * MathX.Deg2Rad), 0, MathF.Cos(a * MathX.Deg2Rad));
-            var basePos = dir * 19f;
+            var basePos = dir * 24f;
             Shape("Pillar" + i, t, MeshShape.Box, basePos + new Vector3(0, 4.5f, 0), new Vector3(1.4f, 9f, 1.4f), new Rgba(36, 40, 58),
                 euler: new Vector3(0, a, 0));
             Shape("PillarNeon" + i, t, MeshShape.Box, basePos - dir * 0.72f + new Vector3(0, 4.5f, 0), new Vector3(0.25f, 8.4f, 0.06f),
@@ -110,10 +112,24 @@ public static partial class MenuScene
             p.Cars[i] = car;
         }
 
-        // Drivers stand beside the car, shown only while the driver screen is open.
+        // The show camera circles the turntable.
+        p.StandCentre = new GameObject("StandCentre");
+        p.StandCentre.Transform.Position = new Vector3(0, 1.3f, 0);
+        var cam = new GameObject("MenuCamera") { Tag = "MainCamera" };
+        cam.Transform.Position = new Vector3(3.0f, 2.25f, 5.1f);
+        var camera = cam.AddComponent<Camera>();
+        camera.fieldOfView = 60f;
+        camera.farClip = 400f;
+        var orbit = cam.AddComponent<camorbit>();
+        orbit.target = p.StandCentre;
+        orbit.rotatio = true;
+
+        // Drivers stand beside the car, turned to the camera, shown only while the driver screen is open.
         var drivers = new GameObject("DriverStage");
-        drivers.Transform.Position = new Vector3(2.55f, 0.33f, 1.2f);
-        drivers.Transform.EulerAngles = new Vector3(0, -150f, 0);
+        drivers.Transform.Position = new Vector3(0, 0.33f, 0);
+        var inView = drivers.AddComponent<StayInView>();
+        inView.centre = p.StandCentre;
+        inView.viewer = cam;
         p.Figures = new GameObject[DriverFigures.Count];
         for (int i = 0; i < DriverFigures.Count; i++)
         {
@@ -122,18 +138,6 @@ public static partial class MenuScene
         }
         drivers.SetActive(false);
         p.DriverStage = drivers;
-
-        // The show camera circles the turntable.
-        p.StandCentre = new GameObject("StandCentre");
-        p.StandCentre.Transform.Position = new Vector3(0, 0.95f, 0);
-        var cam = new GameObject("MenuCamera") { Tag = "MainCamera" };
-        cam.Transform.Position = new Vector3(3.4f, 2.3f, 5.6f);
-        var camera = cam.AddComponent<Camera>();
-        camera.fieldOfView = 60f;
-        camera.farClip = 400f;
-        var orbit = cam.AddComponent<camorbit>();
-        orbit.target = p.StandCentre;
-        orbit.rotatio = true;
     }
 
     private static Vector3 Around(float angleDeg, float dist) =>

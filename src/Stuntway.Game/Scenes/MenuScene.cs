@@ -26,7 +26,7 @@ public static partial class MenuScene
 
     /// <summary>
     /// A panel to show instead of the main panel when the scene is built ("garage", "drivers", "modes",
-    /// "levels", "loading", "quit"); for screenshots and checks by eye. Null: the one named by
+    /// "levels", "loading", "quit", or "stage" for the showroom alone); for screenshots and checks by eye. Null: the one named by
     /// <see cref="PreviewVariable"/>, else the main panel, as players see it.
     /// </summary>
     public static string? StartPanel { get; set; }
@@ -125,9 +125,10 @@ public static partial class MenuScene
         switch (StartPanel ?? Environment.GetEnvironmentVariable(PreviewVariable))
         {
             case null or "" or "main": return;
+            case "stage": p.MainPanel.SetActive(false); break;
             case "quit": p.MainPanel.SetActive(false); p.QuitPanel.SetActive(true); break;
             case "garage": p.MainPanel.SetActive(false); p.GaragePanel.SetActive(true); break;
-            case "drivers": p.MainPanel.SetActive(false); p.GaragePanel.SetActive(true); p.DriverPanel.SetActive(true); break;
+            case "drivers": p.MainPanel.SetActive(false); p.DriverPanel.SetActive(true); break;
             case "modes": p.MainPanel.SetActive(false); p.GaragePanel.SetActive(true); p.ModePanel.SetActive(true); break;
             case "levels": p.MainPanel.SetActive(false); p.LevelPanel.SetActive(true); break;
             case "loading":

@@ -158,7 +158,7 @@ public static class UiKit
     {
         var pill = Panel(name + "Pill", parent, anchor, offset, new Vector2(300, 84), new Rgba(10, 16, 36, 210));
         pill.GetComponent<UiImage>()!.cornerRadius = 42;
-        Image(name + "Icon", pill.Transform, Left, new Vector2(48, 0), new Vector2(56, 56), Gold, "coin");
+        Image(name + "Icon", pill.Transform, Left, new Vector2(24, 0), new Vector2(56, 56), Gold, "coin");
         return Label(name, pill.Transform, initial, 46, Left, new Vector2(92, 0), new Vector2(196, 70), TextAnchor.MiddleLeft, Gold);
     }
 }
