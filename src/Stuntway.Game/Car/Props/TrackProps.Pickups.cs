@@ -70,9 +70,9 @@ public static partial class TrackProps
             var chevron = new GameObject("NitroArrow" + i, pad.Transform);
             chevron.Transform.LocalPosition = new Vector3(0, 0.08f, z);
             Part(chevron.Transform, "ArrowLeft", MeshShape.Box, new Vector3(-width * 0.17f, 0, 0), new Vector3(width * 0.4f, 0.04f, 0.45f), Cyan,
-                emissive: true, euler: new Vector3(0, 40, 0));
-            Part(chevron.Transform, "ArrowRight", MeshShape.Box, new Vector3(width * 0.17f, 0, 0), new Vector3(width * 0.4f, 0.04f, 0.45f), Cyan,
                 emissive: true, euler: new Vector3(0, -40, 0));
+            Part(chevron.Transform, "ArrowRight", MeshShape.Box, new Vector3(width * 0.17f, 0, 0), new Vector3(width * 0.4f, 0.04f, 0.45f), Cyan,
+                emissive: true, euler: new Vector3(0, 40, 0));
         }
 
         var flame = new GameObject("NitroFlame", pad.Transform);

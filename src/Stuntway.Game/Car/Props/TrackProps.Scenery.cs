@@ -157,7 +157,7 @@ public static partial class TrackProps
         fireworks.SetActive(false);
 
         var banner = new GameObject("FinishBanner", finish.Transform);
-        banner.Transform.LocalPosition = new Vector3(0, 8.2f, 0);
+        banner.Transform.LocalPosition = new Vector3(0, ArchTop(width) + 1.3f, 0);
         Part(banner.Transform, "FinishBannerBoard", MeshShape.Box, Vector3.Zero, new Vector3(width * 0.7f, 1.6f, 0.2f), Green, emissive: true);
         var text = new GameObject("FinishBannerText", banner.Transform);
         text.Transform.LocalPosition = new Vector3(0, 0, -0.2f);
@@ -170,7 +170,7 @@ public static partial class TrackProps
         var arch = new GameObject("FinishArch", finish.Transform);
         Part(arch.Transform, "FinishPostLeft", MeshShape.Box, new Vector3(-width / 2 - 0.4f, 3.5f, 0), new Vector3(0.7f, 7f, 0.7f), Dark);
         Part(arch.Transform, "FinishPostRight", MeshShape.Box, new Vector3(width / 2 + 0.4f, 3.5f, 0), new Vector3(0.7f, 7f, 0.7f), Dark);
-        int squares = Math.Max(4, (int)MathF.Round(width / 1.2f));
+        int squares = CheckSquares(width);
         float sq = (width + 1.5f) / squares;
         for (int row = 0; row < 2; row++)
         for (int i = 0; i < squares; i++)
@@ -183,4 +183,9 @@ public static partial class TrackProps
         finish.AddComponent<TAVParkingbarScrip>();
         return finish;
     }
+
+    private static int CheckSquares(float width) => Math.Max(6, (int)MathF.Round((width + 1.5f) / 0.75f));
+
+    /// <summary>Top of the finish arch's chequered band, metres above the road.</summary>
+    private static float ArchTop(float width) => 6.8f + 1.5f * (width + 1.5f) / CheckSquares(width);
 }
