@@ -112,9 +112,9 @@ public static class EndlessGenerator
     /// <summary>A kicker, the gap and a long landing, with the rigid and stunt zones that make it fly straight.</summary>
     public static void Jump(List<PieceData> pieces, float gap, bool stuntShot)
     {
-        var run = Straight(30, 21);
+        var run = Straight(30, 19 + 0.4f * gap);
         pieces.Add(run);
-        var kicker = new PieceData { Type = PieceType.Ramp, Length = 16, Rise = 2.5f, Profile = RampProfile.Kicker, Speed = 21 };
+        var kicker = new PieceData { Type = PieceType.Ramp, Length = 16, Rise = 2.5f, Profile = RampProfile.Kicker, Speed = 19 + 0.4f * gap };
         kicker.Items.Add(new ItemData { Kind = ItemKind.RigidOn, At = 4, Length = 12 });
         if (stuntShot) kicker.Items.Add(new ItemData { Kind = ItemKind.StartStunt, At = 13, Length = 3 });
         pieces.Add(kicker);
@@ -122,8 +122,8 @@ public static class EndlessGenerator
         air.Items.Add(new ItemData { Kind = ItemKind.Coin, At = gap * 0.5f, Height = 3.5f });
         air.Items.Add(new ItemData { Kind = ItemKind.Drop, At = 0, Length = gap });
         pieces.Add(air);
-        var landing = new PieceData { Type = PieceType.Ramp, Length = 30, Rise = -4, Profile = RampProfile.Landing, Speed = 18 };
-        landing.Items.Add(new ItemData { Kind = ItemKind.RigidOff, At = 0, Length = 24 });
+        var landing = new PieceData { Type = PieceType.Ramp, Length = 34, Rise = -5, Profile = RampProfile.Landing, Speed = 18 };
+        landing.Items.Add(new ItemData { Kind = ItemKind.RigidOff, At = 16, Length = 4 });
         if (stuntShot) landing.Items.Add(new ItemData { Kind = ItemKind.EndStunt, At = 20, Length = 4 });
         pieces.Add(landing);
     }

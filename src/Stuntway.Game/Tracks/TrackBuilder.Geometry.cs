@@ -26,6 +26,11 @@ public static partial class TrackBuilder
                 Platform(pl, group);
                 return;
             }
+            if (p.Type == PieceType.WallRide)
+            {
+                WallRide(pl, group);
+                return;
+            }
             int n = Segments(pl);
             if (n == 0) return;
             var colour = p.Type switch
@@ -63,6 +68,52 @@ public static partial class TrackBuilder
             }
             if (p.Type is PieceType.Straight or PieceType.Curve or PieceType.Ramp or PieceType.Beam) Supports(pl, group);
             if (p.Type == PieceType.Loop) LoopFrame(pl, group);
+        }
+
+        /// <summary>
+        /// A wall ride: the road, a quarter-pipe and the wall beside it, each a strip running the piece's whole
+        /// length, so the surface the car climbs across has no seams along its way.
+        /// </summary>
+        private void WallRide(PiecePlacement pl, Transform group)
+        {
+            var p = pl.Piece;
+            var q = pl.EntryRotation;
+            float half = pl.Width * 0.5f;
+            float bank = p.Bank * MathF.PI / 180f;
+            float arc = TrackLayout.PipeRadius * bank;
+            float total = half + arc + TrackLayout.WallHeight;
+            // Strip edges across the section, from the road's far edge over the pipe to the wall's top.
+            var edges = new List<float> { -half, half };
+            int pipeStrips = Math.Max(3, (int)MathF.Ceiling(arc / 1.2f));
+            for (int i = 1; i <= pipeStrips; i++) edges.Add(half + arc * i / pipeStrips);
+            edges.Add(total);
+            for (int i = 0; i + 1 < edges.Count; i++)
+            {
+                float c0 = edges[i], c1 = edges[i + 1];
+                Point(c0, out var a, out _);
+                Point(c1, out var b, out _);
+                var across = b - a;
+                float w = across.Length();
+                var dir = across / w;
+                var normal = new Vector3(-dir.Y * p.Side, dir.X * p.Side, 0);
+                if (normal.Y < 0) normal = -normal;
+                var mid = (a + b) * 0.5f - normal * (RoadThickness * 0.5f) + new Vector3(0, 0, pl.Length * 0.5f);
+                var rot = q * MathX.LookRotation(Vector3.UnitZ, normal);
+                var colour = i == 0 ? Look.Road : i == edges.Count - 2 ? Look.Edge : Look.Accent;
+                Box(group, "road", pl.Entry + Vector3.Transform(mid, q), rot, new Vector3(w + 0.15f, RoadThickness, pl.Length + 0.1f), colour, solid: true);
+            }
+
+            void Point(float c, out Vector3 point, out float angle)
+            {
+                if (c < 0)
+                {
+                    point = new Vector3(p.Side * c, 0, 0);
+                    angle = 0;
+                    return;
+                }
+                TrackLayout.WallProfile(p, pl.Width, c, out float x, out float y, out angle);
+                point = new Vector3(x, y, 0);
+            }
         }
 
         /// <summary>Pillars from the road down to the ground, every 30 m or so (scenery only).</summary>

@@ -116,17 +116,14 @@ public static class TrackLayout
             }
             case PieceType.WallRide:
             {
-                float phi = BankAt(p, t, L) * MathF.PI / 180f;
-                float s = p.Side;
-                pos = new Vector3(s * WallRadius * MathF.Sin(phi), WallRadius * (1 - MathF.Cos(phi)), t);
-                // The climb onto the wall also moves the line sideways; the forward axis follows it.
-                float dt = 0.5f;
-                float phi2 = BankAt(p, MathF.Min(L, t + dt), L) * MathF.PI / 180f;
-                float phi1 = BankAt(p, MathF.Max(0, t - dt), L) * MathF.PI / 180f;
-                float span = MathF.Min(L, t + dt) - MathF.Max(0, t - dt);
-                var d = new Vector3(s * WallRadius * (MathF.Sin(phi2) - MathF.Sin(phi1)), WallRadius * (MathF.Cos(phi1) - MathF.Cos(phi2)), span);
-                fwd = Vector3.Normalize(d);
-                var u0 = new Vector3(-s * MathF.Sin(phi), MathF.Cos(phi), 0);
+                // The driving line climbs across a quarter-pipe beside the road onto the wall and back.
+                float c = WallClimb(p, pl.Width, t, L, out float dc);
+                WallProfile(p, pl.Width, c, out float x, out float y, out float angle);
+                float sa = MathF.Sin(angle), ca = MathF.Cos(angle);
+                pos = new Vector3(x, y, t);
+                // Moving c along the profile moves the point along the profile's tangent (s·cos, sin).
+                fwd = Vector3.Normalize(new Vector3(p.Side * ca * dc, sa * dc, 1));
+                var u0 = new Vector3(-p.Side * sa, ca, 0);
                 up = Vector3.Normalize(u0 - fwd * Vector3.Dot(u0, fwd));
                 return;
             }
@@ -144,6 +141,55 @@ public static class TrackLayout
                 up = Vector3.UnitY;
                 return;
         }
+    }
+
+    /// <summary>Radius in metres of the quarter-pipe between a wall ride's road and its wall.</summary>
+    public const float PipeRadius = 5f;
+    /// <summary>Metres of straight wall above a wall ride's quarter-pipe.</summary>
+    public const float WallHeight = 7f;
+
+    /// <summary>
+    /// A point of a wall ride's cross-section, <paramref name="c"/> metres across it from the road's centre
+    /// towards the wall: flat road, then the quarter-pipe, then the wall at <c>bank</c> degrees.
+    /// </summary>
+    public static void WallProfile(PieceData p, float width, float c, out float x, out float y, out float angle)
+    {
+        float half = width * 0.5f;
+        float bank = p.Bank * MathF.PI / 180f;
+        float s = p.Side;
+        if (c <= half)
+        {
+            x = s * c;
+            y = 0;
+            angle = 0;
+            return;
+        }
+        float arc = PipeRadius * bank;
+        if (c <= half + arc)
+        {
+            angle = (c - half) / PipeRadius;
+            x = s * (half + PipeRadius * MathF.Sin(angle));
+            y = PipeRadius * (1 - MathF.Cos(angle));
+            return;
+        }
+        float rest = c - half - arc;
+        angle = bank;
+        x = s * (half + PipeRadius * MathF.Sin(bank) + rest * MathF.Cos(bank));
+        y = PipeRadius * (1 - MathF.Cos(bank)) + rest * MathF.Sin(bank);
+    }
+
+    /// <summary>How far across the wall ride's cross-section the driving line is at <paramref name="t"/>, and how fast that changes (m per m).</summary>
+    public static float WallClimb(PieceData p, float width, float t, float length, out float rate)
+    {
+        float top = width * 0.5f + PipeRadius * p.Bank * MathF.PI / 180f + 1.5f;
+        float ease = length * 0.35f;
+        float f, df;
+        if (t < ease) { f = t / ease; df = 1 / ease; }
+        else if (t > length - ease) { f = (length - t) / ease; df = -1 / ease; }
+        else { f = 1; df = 0; }
+        f = Math.Clamp(f, 0, 1);
+        rate = top * MathF.PI * 0.5f * MathF.Sin(MathF.PI * f) * df;
+        return top * (1 - MathF.Cos(MathF.PI * f)) * 0.5f;
     }
 
     /// <summary>Roll in degrees along a wall ride or side ramp: eases up over the first third, holds, eases back.</summary>

@@ -1,0 +1,118 @@
+using Stuntway.Game.Gameplay;
+using Stuntway.Game.Outcome;
+using Stuntway.Game.Scenes;
+using Stuntway.Game.Services;
+using Stuntway.Platform;
+
+namespace Stuntway.Game.Tracks;
+
+/// <summary>
+/// Plays a level with the autopilot, headless: a fresh engine with a temporary data folder, the real
+/// gameplay scene and components, 60 frames a second of fixed time, until the level completes, fails,
+/// gets stuck or runs out of time. A fall is answered like a player would: by watching the revive video.
+/// </summary>
+public static class AutoplayRunner
+{
+    public const float FrameDelta = 1f / 60f;
+
+    public static AutoplayResult Run(AutoplayOptions o, Action<HeadlessHost, Autopilot>? everyFrame = null)
+    {
+        using var host = new HeadlessHost(GameScenes.Register, seed: o.Seed);
+        var session = Start(host, o);
+        var pilot = session.Pilot;
+        long frames = 0;
+        int falls = 0, revives = 0;
+        bool offerOpen = false, watching = false;
+        float best = 0, lastProgressAt = 0;
+        string reason = "time";
+        bool completed = false;
+        var finishCollider = session.Track.Finish.GetComponent<BoxCollider>();
+        float finishedAt = -1;
+
+        while (Time.time < o.MaxGameSeconds)
+        {
+            host.Step(1, FrameDelta);
+            frames++;
+            everyFrame?.Invoke(host, pilot);
+            if (pilot.Progress > best + 1f)
+            {
+                best = pilot.Progress;
+                lastProgressAt = Time.time;
+            }
+
+            // The finish switches its own trigger off; a bonus level may end on the clock instead.
+            bool finished = (finishCollider != null && !finishCollider.enabled) || TAVGP.inst.bonuswin;
+            if (finished && finishedAt < 0) finishedAt = Time.time;
+            if (finishedAt >= 0 && TAVParkingbarScrip.inst.CompletePanel.ActiveSelf)
+            {
+                completed = true;
+                reason = finishCollider != null && !finishCollider.enabled ? "finish" : "bonus timer";
+                break;
+            }
+            if (o.Distance is float d && best >= d && finishedAt < 0)
+            {
+                completed = true;
+                reason = "distance";
+                break;
+            }
+
+            var fail = GCFailScript.inst;
+            bool offer = fail.revivePanel.ActiveSelf;
+            if (offer && !offerOpen)
+            {
+                falls++;
+                if (revives < o.MaxRevives)
+                {
+                    revives++;
+                    host.Press("WatchVideoButton");
+                    watching = true;
+                }
+            }
+            if (!offer) watching = false;
+            offerOpen = offer;
+            if (fail.FailPanel.ActiveSelf && !watching)
+            {
+                reason = "failed";
+                break;
+            }
+            if (finishedAt < 0 && Time.time - lastProgressAt > o.StuckSeconds && !offer)
+            {
+                reason = "stuck";
+                break;
+            }
+        }
+        int coins = (Prefs.GetInt("coinsearned") - session.CoinsBefore) / 5;
+        return new AutoplayResult(o.Mode == 1 ? 0 : o.Level, o.Mode, completed, Time.time, frames, Math.Max(0, coins), falls, revives)
+        {
+            Progress = best,
+            Reason = reason,
+        };
+    }
+
+    /// <summary>A started run: the scene loaded on the chosen level with the autopilot driving.</summary>
+    public sealed record Session(BuiltTrack Track, Autopilot Pilot, int CoinsBefore);
+
+    /// <summary>Loads the gameplay scene on the chosen level and puts the autopilot in the driver's seat.</summary>
+    public static Session Start(HeadlessHost host, AutoplayOptions o)
+    {
+        if (o.Mode is not (0 or 1)) throw new ArgumentOutOfRangeException(nameof(o), "mode must be 0 or 1");
+        var lib = LevelLibrary.Default;
+        if (o.Mode == 0 && (o.Level < 1 || o.Level > lib.Career.Count))
+            throw new ArgumentOutOfRangeException(nameof(o), $"level must be 1 … {lib.Career.Count}");
+        if (o.Car < 0 || o.Car >= GameplayScene.CarCount) throw new ArgumentOutOfRangeException(nameof(o), $"car must be 0 … {GameplayScene.CarCount - 1}");
+        Time.timeScale = 1f;
+        AudioListener.volume = 1f;
+        AudioListener.pause = false;
+        GCFailScript.failbool = false;
+        Prefs.SetInt("mode", o.Mode);
+        Prefs.SetInt("level_number", o.Mode == 0 ? o.Level - 1 : 0);
+        Prefs.SetInt("compare", Math.Max(Prefs.GetInt("compare"), o.Mode == 0 ? o.Level - 1 : 0));
+        Prefs.SetInt("MNum", o.Car);
+        int coinsBefore = Prefs.GetInt("coinsearned");
+        host.Load(GameScenes.Gameplay);
+        var track = GameTracks.Chosen ?? throw new InvalidOperationException("the gameplay scene built no track for this choice");
+        var driver = new GameObject("Autopilot");
+        var pilot = driver.AddComponent(new Autopilot { line = track.CentreLine, input = host.Input });
+        return new Session(track, pilot, coinsBefore);
+    }
+}
