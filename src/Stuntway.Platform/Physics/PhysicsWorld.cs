@@ -63,6 +63,8 @@ public sealed partial class PhysicsWorld : IDisposable
         jb.Tag = rb;
         jb.DeactivationThreshold = (0f, 0f);
         jb.DeactivationTime = TimeSpan.FromDays(3650); // kinematic bodies held still stay awake too
+        // A car at full speed moves more than a track piece is thick in one step.
+        jb.EnableCcd = true;
         jb.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         rb.jbody = jb;
         rb.massDirty = true;

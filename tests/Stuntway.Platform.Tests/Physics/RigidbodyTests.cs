@@ -228,4 +228,20 @@ public class RigidbodyTests
     {
         Assert.False(Platform.Physics.Raycast(Vector3.Zero, Vector3.UnitY, 10, out _));
     }
+
+    [Fact]
+    public void FastBody_DoesNotPassThroughThinWall()
+    {
+        using var host = new HeadlessHost();
+        Rigidbody? rb = null;
+        host.LoadFixture(_ =>
+        {
+            Box("wall", new Vector3(0, 0, 10), new Vector3(10, 10, 0.2f));
+            rb = Body("shot", Vector3.Zero, 1000, new Vector3(1.8f, 1f, 4f));
+            rb.useGravity = false;
+        });
+        rb!.velocity = new Vector3(0, 0, 250); // 5 m per step
+        host.Step(20, 0.02f);
+        Assert.True(rb.transform.Position.Z < 10f, $"ended at z={rb.transform.Position.Z}");
+    }
 }
