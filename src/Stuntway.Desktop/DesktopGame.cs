@@ -97,12 +97,15 @@ internal sealed partial class DesktopGame : IDisposable
             engine.Frame(dt);
             engine.DrawGui();
             audio.Update();
+            long t1 = Stopwatch.GetTimestamp();
 
             Raylib.BeginDrawing();
             var scene = Scene.Current!;
             renderer.Draw(scene, Screen.width, Screen.height);
+            long t2 = Stopwatch.GetTimestamp();
             ui.Draw(Screen.width, Screen.height);
             Rlgl.DrawRenderBatchActive();
+            long t3 = Stopwatch.GetTimestamp();
             frame++;
             if (settings.Screenshot != null && frame >= settings.Frames)
             {
@@ -116,6 +119,8 @@ internal sealed partial class DesktopGame : IDisposable
                 SaveScreenshotToDataFolder();
             }
             Raylib.EndDrawing();
+            bench?.RecordParts(Stopwatch.GetElapsedTime(frameStart, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds,
+                Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds, Stopwatch.GetElapsedTime(t3).TotalMilliseconds);
 
             if (frame == 1)
             {

@@ -14,6 +14,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         BoundsMin = data.BoundsMin;
         BoundsMax = data.BoundsMax;
         VertexCount = data.VertexCount;
+        for (int i = 0; i < data.VertexCount && !IgnoresFog; i++) IgnoresFog = data.Flags[2 * i + 1] > 0;
         if (data.VertexCount == 0 || data.IndexCount == 0) return;
         mesh = new Mesh(data.VertexCount, data.IndexCount / 3);
         mesh.Vertices = Copy(data.Positions, 3 * data.VertexCount);
@@ -36,6 +37,9 @@ internal sealed unsafe class GpuMesh : IDisposable
     public Vector3 BoundsMin { get; }
     public Vector3 BoundsMax { get; }
     public int VertexCount { get; }
+
+    /// <summary>Holds geometry that fog does not hide (so distance never culls it).</summary>
+    public bool IgnoresFog { get; }
     public bool IsEmpty => !live;
     public Mesh Mesh => mesh;
 

@@ -29,18 +29,26 @@ internal sealed class MeshData
         BoundsMax = new Vector3(float.MinValue);
     }
 
-    public int AddVertex(Vector3 p, Vector3 n, Rgba c, Vector2 flags)
+    /// <summary>Grows the arrays so that <paramref name="vertices"/> more vertices fit.</summary>
+    public void Reserve(int vertices, int indices)
     {
-        int v = VertexCount;
-        if (v >= MaxVertices) throw new InvalidOperationException("A mesh holds at most 65,535 vertices.");
-        if (3 * (v + 1) > Positions.Length)
+        int need = VertexCount + vertices;
+        if (3 * need > Positions.Length)
         {
-            int cap = Positions.Length / 3 * 2;
+            int cap = Math.Max(need, Positions.Length / 3 * 2);
             Array.Resize(ref Positions, 3 * cap);
             Array.Resize(ref Normals, 3 * cap);
             Array.Resize(ref Flags, 2 * cap);
             Array.Resize(ref Colors, 4 * cap);
         }
+        if (IndexCount + indices > Indices.Length) Array.Resize(ref Indices, Math.Max(IndexCount + indices, Indices.Length * 2));
+    }
+
+    public int AddVertex(Vector3 p, Vector3 n, Rgba c, Vector2 flags)
+    {
+        int v = VertexCount;
+        if (v >= MaxVertices) throw new InvalidOperationException("A mesh holds at most 65,535 vertices.");
+        if (3 * (v + 1) > Positions.Length) Reserve(1, 0);
         Positions[3 * v] = p.X; Positions[3 * v + 1] = p.Y; Positions[3 * v + 2] = p.Z;
         Normals[3 * v] = n.X; Normals[3 * v + 1] = n.Y; Normals[3 * v + 2] = n.Z;
         Flags[2 * v] = flags.X; Flags[2 * v + 1] = flags.Y;

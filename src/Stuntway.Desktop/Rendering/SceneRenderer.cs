@@ -14,9 +14,10 @@ namespace Stuntway.Desktop.Rendering;
 internal sealed unsafe partial class SceneRenderer : IDisposable
 {
     private readonly Shader lit;
-    private readonly Shader sky;
     private Material material;
-    private readonly GpuMesh[] unitShapes;
+    private readonly List<DynamicMesh> dynamicMeshes = new();
+    private readonly MeshData dynamicData = new();
+    private int dynamicUsed;
     private readonly StaticBatches batches = new();
     private readonly MotionBlur blur = new();
     private readonly FontSet fonts;
@@ -28,15 +29,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private Scene? scannedScene;
     private int scannedComponents = -1;
 
-    private readonly int locSunDir, locSunColor, locAmbient, locSkyAmbient, locGroundAmbient, locViewPos, locFogColor, locFogRange, locObjFlags;
-    private readonly int locResolution, locCamRight, locCamUp, locCamForward, locLens, locZenith, locHorizon, locGround, locSkySun, locSkySunColor;
-    private Vector2 lastObjFlags = new(-1);
+    private readonly int locSunDir, locSunColor, locAmbient, locSkyAmbient, locGroundAmbient, locViewPos, locFogColor, locFogRange;
 
     public SceneRenderer(FontSet fonts)
     {
         this.fonts = fonts;
         lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        sky = Raylib.LoadShaderFromMemory(null, Shaders.SkyFragment);
         material = Raylib.LoadMaterialDefault();
         material.Shader = lit;
         locSunDir = Raylib.GetShaderLocation(lit, "sunDir");
@@ -47,31 +45,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         locViewPos = Raylib.GetShaderLocation(lit, "viewPos");
         locFogColor = Raylib.GetShaderLocation(lit, "fogColor");
         locFogRange = Raylib.GetShaderLocation(lit, "fogRange");
-        locObjFlags = Raylib.GetShaderLocation(lit, "objFlags");
-        locResolution = Raylib.GetShaderLocation(sky, "resolution");
-        locCamRight = Raylib.GetShaderLocation(sky, "camRight");
-        locCamUp = Raylib.GetShaderLocation(sky, "camUp");
-        locCamForward = Raylib.GetShaderLocation(sky, "camForward");
-        locLens = Raylib.GetShaderLocation(sky, "lens");
-        locZenith = Raylib.GetShaderLocation(sky, "zenith");
-        locHorizon = Raylib.GetShaderLocation(sky, "horizon");
-        locGround = Raylib.GetShaderLocation(sky, "ground");
-        locSkySun = Raylib.GetShaderLocation(sky, "sunDir");
-        locSkySunColor = Raylib.GetShaderLocation(sky, "sunColor");
-
-        unitShapes = new GpuMesh[5];
-        var data = new MeshData();
-        foreach (MeshShape s in Enum.GetValues<MeshShape>())
-        {
-            data.Clear();
-            ShapeBuilder.Add(data, s, Matrix4x4.Identity, Rgba.White, Vector2.Zero);
-            unitShapes[(int)s] = new GpuMesh(data);
-        }
     }
 
     /// <summary>Draw calls issued in the last frame (for the benchmark and the overlay).</summary>
     public int DrawCalls { get; private set; }
     public int BatchCount => batches.ChunkCount;
+    public int DynamicCount => dynamicRenderers.Count;
+    public int Rescans { get; private set; }
+
 
     /// <summary>Draws the scene's 3D view over the whole target (the window or a texture).</summary>
     public void Draw(Scene scene, int width, int height)
@@ -100,7 +81,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         ViewMath.FrustumPlanes(view * proj, planes);
 
         Raylib.ClearBackground(ToColor(skyMat.Horizon));
-        DrawSky(skyMat, camRot, camera.fieldOfView, aspect, width, height);
+        // The sky sits at infinity: only the view's rotation matters for it.
+        var rotOnly = ViewMath.View(Vector3.Zero, camRot) * proj;
+        SkyPainter.Draw(skyMat, camRot, camera.fieldOfView, width, height, rotOnly);
+        DrawCalls++;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -115,7 +99,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.SetCullFace(0);
 
         SetFrameUniforms(skyMat, camPos);
-        DrawStatic();
+        DrawStatic(camPos, skyMat);
         DrawDynamic(camPos, skyMat);
         DrawTransparent();
         DrawTexts(camPos, camRot);
@@ -137,6 +121,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (scene == scannedScene && comps.Count == scannedComponents) return;
         scannedScene = scene;
         scannedComponents = comps.Count;
+        Rescans++;
         dynamicRenderers.Clear();
         staticScratch.Clear();
         texts.Clear();
@@ -162,25 +147,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         return false;
     }
 
-    private void DrawSky(SkyMaterial s, Quaternion camRot, float fov, float aspect, int width, int height)
-    {
-        float tanHalf = MathF.Tan(Math.Clamp(fov, 1f, 170f) * MathF.PI / 360f);
-        SetVec2(sky, locResolution, new Vector2(width, height));
-        SetVec3(sky, locCamRight, Vector3.Transform(Vector3.UnitX, camRot));
-        SetVec3(sky, locCamUp, Vector3.Transform(Vector3.UnitY, camRot));
-        SetVec3(sky, locCamForward, Vector3.Transform(Vector3.UnitZ, camRot));
-        SetVec2(sky, locLens, new Vector2(tanHalf * aspect, tanHalf));
-        SetVec3(sky, locZenith, ToVec(s.Zenith));
-        SetVec3(sky, locHorizon, ToVec(s.Horizon));
-        SetVec3(sky, locGround, ToVec(s.Ground));
-        SetVec3(sky, locSkySun, SafeNormal(s.SunDirection));
-        SetVec3(sky, locSkySunColor, ToVec(s.SunColor));
-        Raylib.BeginShaderMode(sky);
-        Raylib.DrawRectangle(0, 0, width, height, Color.White);
-        Raylib.EndShaderMode();
-        DrawCalls++;
-    }
-
     private void SetFrameUniforms(SkyMaterial s, Vector3 camPos)
     {
         SetVec3(lit, locSunDir, SafeNormal(s.SunDirection));
@@ -192,35 +158,33 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         SetVec3(lit, locViewPos, camPos);
         SetVec3(lit, locFogColor, ToVec(s.Fog));
         SetVec2(lit, locFogRange, new Vector2(s.FogStart, Math.Max(s.FogStart + 1f, s.FogEnd)));
-        lastObjFlags = new Vector2(-1);
-    }
-
-    private void SetObjectFlags(Vector2 flags)
-    {
-        if (flags == lastObjFlags) return;
-        lastObjFlags = flags;
-        SetVec2(lit, locObjFlags, flags);
     }
 
     private void SetColor(Rgba c) => material.Maps[0].Color = new Color(c.R, c.G, c.B, c.A);
 
-    private void DrawStatic()
+    private void DrawStatic(Vector3 camPos, SkyMaterial s)
     {
-        SetObjectFlags(Vector2.Zero);
         SetColor(Rgba.White);
+        float fogCut = Math.Max(s.FogEnd, s.FogStart + 1f) * 1.05f;
         for (int i = 0; i < batches.ChunkCount; i++)
         {
             var m = batches.MeshAt(i);
             if (m == null || m.IsEmpty) continue;
             if (!ViewMath.BoxVisible(planes, m.BoundsMin, m.BoundsMax)) continue;
+            // Wholly beyond the fog (nearest point of its box farther than the fog's end), unless it opts out.
+            if (!m.IgnoresFog && Vector3.Distance(Vector3.Clamp(camPos, m.BoundsMin, m.BoundsMax), camPos) > fogCut) continue;
             Raylib.DrawMesh(m.Mesh, material, Matrix4x4.Identity);
             DrawCalls++;
         }
     }
 
+    // Moving objects are transformed on the CPU into a few meshes refilled each frame: one draw call for
+    // all of them instead of one each.
     private void DrawDynamic(Vector3 camPos, SkyMaterial s)
     {
         transparent.Clear();
+        dynamicUsed = 0;
+        dynamicData.Clear();
         float fogCut = Math.Max(s.FogEnd, s.FogStart + 1f) * 1.05f;
         foreach (var r in dynamicRenderers)
         {
@@ -237,8 +201,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 transparent.Add((r, world, dist));
                 continue;
             }
-            DrawOne(r, world);
+            Append(r, world);
         }
+        FlushDynamic();
     }
 
     private void DrawTransparent()
@@ -247,15 +212,28 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        foreach (var t in transparent) DrawOne(t.Renderer, t.World);
+        foreach (var t in transparent) Append(t.Renderer, t.World);
+        FlushDynamic();
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawOne(MeshRenderer r, in Matrix4x4 world)
+    private void Append(MeshRenderer r, in Matrix4x4 world)
     {
-        SetObjectFlags(new Vector2(r.emissive ? 1 : 0, r.ignoreFog ? 1 : 0));
-        SetColor(r.color);
-        Raylib.DrawMesh(unitShapes[(int)r.shape].Mesh, material, ViewMath.ToRaylib(world));
+        int v = ShapeBuilder.VertexCount(r.shape), i = ShapeBuilder.IndexCount(r.shape);
+        if (!DynamicMesh.Fits(dynamicData, v, i)) FlushDynamic();
+        dynamicData.Reserve(v, i);
+        ShapeBuilder.Add(dynamicData, r.shape, world, r.color, new Vector2(r.emissive ? 1 : 0, r.ignoreFog ? 1 : 0));
+    }
+
+    private void FlushDynamic()
+    {
+        if (dynamicData.IndexCount == 0) return;
+        if (dynamicUsed == dynamicMeshes.Count) dynamicMeshes.Add(new DynamicMesh());
+        var mesh = dynamicMeshes[dynamicUsed++];
+        mesh.Upload(dynamicData);
+        dynamicData.Clear();
+        SetColor(Rgba.White);
+        Raylib.DrawMesh(mesh.Current, material, Matrix4x4.Identity);
         DrawCalls++;
     }
 
@@ -276,8 +254,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         batches.Dispose();
         blur.Dispose();
-        foreach (var m in unitShapes) m.Dispose();
+        foreach (var m in dynamicMeshes) m.Dispose();
         Raylib.UnloadShader(lit);
-        Raylib.UnloadShader(sky);
     }
 }

@@ -11,9 +11,9 @@ namespace Stuntway.Desktop.Rendering;
 /// </summary>
 internal static class ShapeBuilder
 {
-    private const int RoundSegments = 20;
-    private const int SphereRings = 10;
-    private const int SphereSegments = 16;
+    private const int RoundSegments = 14;
+    private const int SphereRings = 7;
+    private const int SphereSegments = 12;
 
     /// <summary>Vertices a shape adds (for planning batch sizes).</summary>
     public static int VertexCount(MeshShape shape) => shape switch
@@ -26,7 +26,51 @@ internal static class ShapeBuilder
         _ => 24,
     };
 
+    private static readonly MeshData[] templates = BuildTemplates();
+
+    private static MeshData[] BuildTemplates()
+    {
+        var all = new MeshData[5];
+        foreach (MeshShape s in Enum.GetValues<MeshShape>())
+        {
+            all[(int)s] = new MeshData();
+            Generate(all[(int)s], s, Matrix4x4.Identity, Rgba.White, Vector2.Zero);
+        }
+        return all;
+    }
+
+    /// <summary>Index count a shape adds.</summary>
+    public static int IndexCount(MeshShape shape) => templates[(int)shape].IndexCount;
+
+    /// <summary>
+    /// Appends a unit shape transformed by <paramref name="world"/>: copied from a prepared template, with normals
+    /// through the inverse transpose and the winding turned over when the transform mirrors.
+    /// </summary>
     public static void Add(MeshData mesh, MeshShape shape, in Matrix4x4 world, Rgba color, Vector2 flags)
+    {
+        var t = templates[(int)shape];
+        Matrix4x4.Invert(world, out var inv);
+        var nm = Matrix4x4.Transpose(inv);
+        int baseVertex = mesh.VertexCount;
+        var tp = t.Positions;
+        var tn = t.Normals;
+        for (int i = 0; i < t.VertexCount; i++)
+        {
+            var p = Vector3.Transform(new Vector3(tp[3 * i], tp[3 * i + 1], tp[3 * i + 2]), world);
+            var n = Vector3.TransformNormal(new Vector3(tn[3 * i], tn[3 * i + 1], tn[3 * i + 2]), nm);
+            float len = n.Length();
+            mesh.AddVertex(p, len > 1e-12f ? n / len : Vector3.UnitY, color, flags);
+        }
+        bool mirrored = world.GetDeterminant() < 0;
+        var ti = t.Indices;
+        for (int i = 0; i < t.IndexCount; i += 3)
+        {
+            if (mirrored) mesh.AddTriangle(baseVertex + ti[i], baseVertex + ti[i + 2], baseVertex + ti[i + 1]);
+            else mesh.AddTriangle(baseVertex + ti[i], baseVertex + ti[i + 1], baseVertex + ti[i + 2]);
+        }
+    }
+
+    private static void Generate(MeshData mesh, MeshShape shape, in Matrix4x4 world, Rgba color, Vector2 flags)
     {
         Matrix4x4.Invert(world, out var inv);
         var normalMatrix = Matrix4x4.Transpose(inv);

@@ -4,8 +4,9 @@ using Stuntway.Platform;
 namespace Stuntway.Desktop.Rendering;
 
 /// <summary>
-/// Static geometry merged into a few meshes. Renderers are taken in creation order and cut into chunks of
-/// at most <see cref="ChunkVertices"/> vertices (counting every member, shown or not); a chunk's mesh holds
+/// Static geometry merged into a few meshes. Renderers are grouped by ground-plan cell, taken in creation
+/// order and cut into chunks of at most <see cref="ChunkVertices"/> vertices (counting every member, shown
+/// or not); a chunk's mesh holds
 /// the members that are shown. Each frame the members' activity and poses are compared with what the mesh
 /// was built from, and only a chunk that changed is built again (a track switched on at the start of a
 /// level, a coin taken away).
@@ -13,6 +14,9 @@ namespace Stuntway.Desktop.Rendering;
 internal sealed class StaticBatches : IDisposable
 {
     public const int ChunkVertices = 16384;
+
+    /// <summary>Side of the ground-plan cells (metres) that chunks are cut along.</summary>
+    public const float CellSize = 80f;
 
     private readonly List<Chunk> chunks = new();
     private readonly List<MeshRenderer> members = new();
@@ -33,17 +37,35 @@ internal sealed class StaticBatches : IDisposable
         Dispose();
         members.Clear();
         members.AddRange(renderers);
-        Chunk? current = null;
+        // Cells of the ground plan keep each chunk compact, so chunks behind the camera or lost in the fog are
+        // skipped whole; within a cell the creation order is kept.
+        var cells = new Dictionary<(int, int), List<MeshRenderer>>();
+        var order = new List<(int, int)>();
         foreach (var r in members)
         {
-            int v = ShapeBuilder.VertexCount(r.shape);
-            if (current == null || current.PotentialVertices + v > ChunkVertices)
+            var p = r.transform.Position;
+            var key = ((int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize));
+            if (!cells.TryGetValue(key, out var list))
             {
-                current = new Chunk();
-                chunks.Add(current);
+                cells[key] = list = new List<MeshRenderer>();
+                order.Add(key);
             }
-            current.Members.Add(new Member(r));
-            current.PotentialVertices += v;
+            list.Add(r);
+        }
+        foreach (var key in order)
+        {
+            Chunk? current = null;
+            foreach (var r in cells[key])
+            {
+                int v = ShapeBuilder.VertexCount(r.shape);
+                if (current == null || current.PotentialVertices + v > ChunkVertices)
+                {
+                    current = new Chunk();
+                    chunks.Add(current);
+                }
+                current.Members.Add(new Member(r));
+                current.PotentialVertices += v;
+            }
         }
     }
 

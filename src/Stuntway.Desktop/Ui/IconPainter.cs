@@ -156,13 +156,13 @@ internal static class IconPainter
     private static void RBox(float x0, float y0, float x1, float y1, float r, Color col) =>
         Shapes2D.FillRoundedRect(new Rectangle(P(x0, y0), (x1 - x0) * s, (y1 - y0) * s), r * s, col, col);
 
-    private static void Circle(float x, float y, float r, Color col) => Raylib.DrawCircleV(P(x, y), r * s, col);
+    private static void Circle(float x, float y, float r, Color col) => Shapes2D.Circle(P(x, y), r * s, col);
 
     private static void Ring(float x, float y, float r0, float r1, float a0, float a1, Color col) =>
-        Raylib.DrawRing(P(x, y), r0 * s, r1 * s, a0, a1, 36, col);
+        Raylib.DrawRing(P(x, y), r0 * s, r1 * s, a0, a1, Shapes2D.RoundSegments(r1 * s, a1 - a0), col);
 
     private static void Sector(float x, float y, float r, float a0, float a1, Color col) =>
-        Raylib.DrawCircleSector(P(x, y), r * s, a0, a1, 32, col);
+        Raylib.DrawCircleSector(P(x, y), r * s, a0, a1, Shapes2D.RoundSegments(r * s, a1 - a0), col);
 
     private static void Line(float x0, float y0, float x1, float y1, float w, Color col) => Shapes2D.Stroke(P(x0, y0), P(x1, y1), w * s, col);
 

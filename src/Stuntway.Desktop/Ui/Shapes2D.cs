@@ -65,7 +65,7 @@ internal static class Shapes2D
     {
         fraction = Math.Clamp(fraction, 0, 1);
         if (fraction <= 0 || radius <= 0) return;
-        int seg = Math.Max(4, (int)(64 * fraction));
+        int seg = RoundSegments(radius, 360 * fraction);
         Raylib.DrawCircleSector(centre, radius, -90, -90 + 360 * fraction, seg, color);
     }
 
@@ -82,15 +82,25 @@ internal static class Shapes2D
         Rlgl.End();
     }
 
+    /// <summary>Segments for a round edge of <paramref name="radius"/> pixels: smooth to the eye, no more.</summary>
+    public static int RoundSegments(float radius, float sweepDegrees = 360) =>
+        Math.Clamp((int)(MathF.Sqrt(Math.Max(radius, 1)) * 3.2f * sweepDegrees / 360f), 3, 64);
+
+    public static void Circle(Vector2 centre, float radius, Color color)
+    {
+        if (radius <= 0) return;
+        Raylib.DrawCircleSector(centre, radius, 0, 360, RoundSegments(radius), color);
+    }
+
     /// <summary>A thick line with round ends.</summary>
     public static void Stroke(Vector2 a, Vector2 b, float width, Color color)
     {
         Raylib.DrawLineEx(a, b, width, color);
-        Raylib.DrawCircleV(a, width / 2, color);
-        Raylib.DrawCircleV(b, width / 2, color);
+        Circle(a, width / 2, color);
+        Circle(b, width / 2, color);
     }
 
-    private static int Segments(float radius) => radius < 0.5f ? 0 : Math.Clamp((int)(radius / 3f), 3, 32);
+    private static int Segments(float radius) => radius < 0.5f ? 0 : Math.Clamp((int)(radius / 5f), 2, 16);
 
     private static int Contour(Rectangle r, float radius, Vector2[] into, int seg)
     {

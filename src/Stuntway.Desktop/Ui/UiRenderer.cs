@@ -65,7 +65,7 @@ internal sealed class UiRenderer
             if (img.outline.A > 0 && img.outlineWidth > 0)
             {
                 float w = img.outlineWidth * scale;
-                Raylib.DrawRing(centre, rad - w, rad, 0, 360, 64, Tinted(img.outline, tint));
+                Raylib.DrawRing(centre, rad - w, rad, 0, 360, Shapes2D.RoundSegments(rad), Tinted(img.outline, tint));
             }
             return;
         }
@@ -95,9 +95,9 @@ internal sealed class UiRenderer
         {
             var c = new Vector2(track.X + track.Width * f, r.Y + r.Height / 2);
             float rad = r.Height * 0.5f;
-            Raylib.DrawCircleV(c + new Vector2(0, rad * 0.12f), rad, new Color(0, 0, 0, 70));
-            Raylib.DrawCircleV(c, rad, Tinted(s.handleColor, tint));
-            Raylib.DrawCircleV(c, rad * 0.45f, Tinted(s.fillColor, tint));
+            Shapes2D.Circle(c + new Vector2(0, rad * 0.12f), rad, new Color(0, 0, 0, 70));
+            Shapes2D.Circle(c, rad, Tinted(s.handleColor, tint));
+            Shapes2D.Circle(c, rad * 0.45f, Tinted(s.fillColor, tint));
         }
     }
 

@@ -59,17 +59,24 @@ public static class UiSystem
     public static Rgba Multiply(Rgba a, Rgba b) =>
         new((byte)(a.R * b.R / 255), (byte)(a.G * b.G / 255), (byte)(a.B * b.B / 255), (byte)(a.A * b.A / 255));
 
-    /// <summary>The top-most element under a point (reference pixels) that takes the pointer, or null.</summary>
+    /// <summary>
+    /// The top-most element under a point (reference pixels) that takes the pointer, or null. Elements are tried
+    /// front to back in draw order; only active ones with a raycast target and something to show (an image, a
+    /// button or a slider) count, and a button or slider that is not interactable lets the pointer through to
+    /// what lies beneath it.
+    /// </summary>
     public static UiItem? HitTest(Vector2 referencePoint)
     {
         var list = Collect();
         for (int i = list.Count - 1; i >= 0; i--)
         {
             var it = list[i];
-            if (!it.Rect.raycastTarget) continue;
-            bool visual = it.Object.GetComponent<UiImage>() != null || it.Object.GetComponent<UiButton>() != null || it.Object.GetComponent<UiSlider>() != null;
-            if (!visual) continue;
-            if (it.Bounds.Contains(referencePoint)) return it;
+            if (!it.Rect.raycastTarget || !it.Bounds.Contains(referencePoint)) continue;
+            var button = it.Object.GetComponent<UiButton>();
+            var slider = it.Object.GetComponent<UiSlider>();
+            if (button != null && button.enabled && !button.interactable) continue;
+            if (slider != null && slider.enabled && !slider.interactable) continue;
+            if (button != null || slider != null || it.Object.GetComponent<UiImage>() != null) return it;
         }
         return null;
     }

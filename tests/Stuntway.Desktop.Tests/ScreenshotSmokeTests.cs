@@ -1,0 +1,70 @@
+using System.Diagnostics;
+using System.Reflection;
+using Xunit;
+
+namespace Stuntway.Desktop.Tests;
+
+/// <summary>Starts the real program on a (virtual) display and checks that the main menu and a run draw a real picture.</summary>
+public sealed class ScreenshotSmokeTests : IDisposable
+{
+    private readonly string work = Path.Combine(Path.GetTempPath(), "stuntway-desktop-test-" + Guid.NewGuid().ToString("N"));
+    private readonly VirtualDisplay display = VirtualDisplay.Open();
+
+    public ScreenshotSmokeTests() => Directory.CreateDirectory(work);
+
+    public void Dispose()
+    {
+        display.Dispose();
+        try { Directory.Delete(work, recursive: true); }
+        catch (IOException) { }
+    }
+
+    [Theory]
+    [InlineData("TAVMainMenu")]
+    [InlineData("TAVGAMEPLAY")]
+    public void Screenshot_ShowsAPicture(string scene)
+    {
+        var png = Path.Combine(work, scene + ".png");
+        var (code, output) = RunProgram("--scene", scene, "--mode", "0", "--level", "1", "--car", "0",
+            "--size", "960x540", "--data-dir", Path.Combine(work, "data"), "--screenshot", png, "--frames", "20");
+        Assert.True(code == 0, $"The program exited with {code}:\n{output}");
+        Assert.True(File.Exists(png), $"No screenshot was written:\n{output}");
+
+        var image = PngImage.Load(png);
+        Assert.Equal((960, 540), (image.Width, image.Height));
+        var colours = new HashSet<uint>();
+        for (int y = 0; y < image.Height; y += 3)
+            for (int x = 0; x < image.Width; x += 3)
+                colours.Add(image.Pixel(x, y));
+        Assert.True(colours.Count > 64, $"The {scene} screenshot is nearly blank: {colours.Count} colours.");
+    }
+
+    [Fact]
+    public void UnknownScene_FailsWithAMessage()
+    {
+        var (code, output) = RunProgram("--scene", "NoSuchScene", "--data-dir", Path.Combine(work, "data"), "--screenshot", Path.Combine(work, "x.png"), "--frames", "1");
+        Assert.NotEqual(0, code);
+        Assert.Contains("No scene named 'NoSuchScene'", output);
+    }
+
+    private (int Code, string Output) RunProgram(params string[] args)
+    {
+        var dll = typeof(ScreenshotSmokeTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+            .First(a => a.Key == "DesktopProgram").Value!;
+        Assert.True(File.Exists(dll), $"The desktop program is not built at {dll}.");
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = work };
+        psi.ArgumentList.Add(dll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display.Display;
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(entireProcessTree: true);
+            return (-1, "timed out after 120 s\n" + stdout.Result + stderr.Result);
+        }
+        p.WaitForExit();
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+}
