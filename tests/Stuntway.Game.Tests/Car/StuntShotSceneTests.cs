@@ -1,0 +1,31 @@
+using System.Numerics;
+using Stuntway.Game.Car;
+using Stuntway.Game.Tests.Gameplay;
+using Stuntway.Platform;
+using Xunit;
+
+namespace Stuntway.Game.Tests.Car;
+
+public class StuntShotSceneTests
+{
+    [Fact]
+    public void EachStuntZoneOfARun_FramesItsShotFromItsOwnViewpoint()
+    {
+        // Career level 5 has two stunt jumps.
+        using var g = new GameplayHost(level: 4);
+        var zones = g.Scene.ComponentsOfType<StuntZoneView>().Where(z => z.isActiveAndEnabled).ToList();
+        Assert.True(zones.Count >= 2, $"{zones.Count} stunt zones");
+        var car = player_Car.inst;
+        var seen = new List<Vector3>();
+        foreach (var zone in zones)
+        {
+            g.Host.EnterTrigger(g.Car, zone.gameObject);
+            var view = zone.viewpoint.Transform.Position;
+            Assert.Equal(view, car.stunt_point_One.Transform.Position);
+            Assert.Equal(0.25f, Time.timeScale);
+            Assert.True(car.anicam.enabled && !car.orgcam.enabled);
+            seen.Add(view);
+        }
+        Assert.Equal(seen.Count, seen.Distinct().Count());
+    }
+}
