@@ -95,11 +95,11 @@ public static class AutoplayRunner
     /// <summary>Loads the gameplay scene on the chosen level and puts the autopilot in the driver's seat.</summary>
     public static Session Start(HeadlessHost host, AutoplayOptions o)
     {
-        if (o.Mode is not (0 or 1)) throw new ArgumentOutOfRangeException(nameof(o), "mode must be 0 or 1");
+        if (o.Mode is not (0 or 1)) throw new ArgumentOutOfRangeException(null, "mode must be 0 or 1");
         var lib = LevelLibrary.Default;
         if (o.Mode == 0 && (o.Level < 1 || o.Level > lib.Career.Count))
-            throw new ArgumentOutOfRangeException(nameof(o), $"level must be 1 … {lib.Career.Count}");
-        if (o.Car < 0 || o.Car >= GameplayScene.CarCount) throw new ArgumentOutOfRangeException(nameof(o), $"car must be 0 … {GameplayScene.CarCount - 1}");
+            throw new ArgumentOutOfRangeException(null, $"level must be 1 … {lib.Career.Count}");
+        if (o.Car < 0 || o.Car >= GameplayScene.CarCount) throw new ArgumentOutOfRangeException(null, $"car must be 0 … {GameplayScene.CarCount - 1}");
         Time.timeScale = 1f;
         AudioListener.volume = 1f;
         AudioListener.pause = false;

@@ -1,0 +1,91 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Xunit;
+
+namespace Stuntway.Completability.Tests;
+
+/// <summary>
+/// Every career track and a long stretch of the endless track can be driven to the end: the built program's
+/// <c>autoplay</c> runs the real gameplay scene with the autopilot at the wheel, one child process per track,
+/// several at a time.
+/// </summary>
+public class CompletabilityTests
+{
+    private static readonly (string Name, string[] Args)[] runs = Enumerable.Range(1, 15)
+        .Select(k => ($"career {k}", new[] { "autoplay", "--level", k.ToString(), "--json" }))
+        .Append(("endless stretch", new[] { "autoplay", "--mode", "1", "--distance", "2500", "--json" }))
+        .ToArray();
+
+    [Fact]
+    public async Task EveryCareerTrackAndAnEndlessStretch_AreCompletedByTheAutopilot()
+    {
+        var program = ProgramPath();
+        using var gate = new SemaphoreSlim(Math.Clamp(Environment.ProcessorCount / 2, 1, 8));
+        var results = await Task.WhenAll(runs.Select(async r =>
+        {
+            await gate.WaitAsync();
+            try { return (r.Name, Result: await RunAsync(program, r.Args)); }
+            finally { gate.Release(); }
+        }));
+
+        var failures = new List<string>();
+        foreach (var (name, (exit, line)) in results)
+        {
+            if (exit != 0 || line == null)
+            {
+                failures.Add($"{name}: exit {exit}, {line ?? "no result line"}");
+                continue;
+            }
+            using var doc = JsonDocument.Parse(line);
+            var root = doc.RootElement;
+            foreach (var field in new[] { "level", "mode", "completed", "game_seconds", "frames", "coins", "falls", "revives" })
+                Assert.True(root.TryGetProperty(field, out _), $"{name}: no '{field}' in {line}");
+            if (!root.GetProperty("completed").GetBoolean()) failures.Add($"{name}: {line}");
+            Assert.True(root.GetProperty("frames").GetInt64() > 0);
+        }
+        Assert.True(failures.Count == 0, "not completed:\n" + string.Join("\n", failures));
+    }
+
+    [Fact]
+    public async Task Autoplay_RefusesALevelThatDoesNotExist()
+    {
+        var (exit, _) = await RunAsync(ProgramPath(), new[] { "autoplay", "--level", "99", "--json" });
+        Assert.Equal(2, exit);
+    }
+
+    private static async Task<(int Exit, string? Line)> RunAsync(string program, string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(program);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        using var cts = new CancellationTokenSource(TimeSpan.FromMinutes(4));
+        try
+        {
+            await p.WaitForExitAsync(cts.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            p.Kill(entireProcessTree: true);
+            return (-1, "timed out");
+        }
+        var lines = (await stdout).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var line = lines.LastOrDefault(l => l.StartsWith('{'));
+        return (p.ExitCode, line ?? (await stderr).Trim());
+    }
+
+    /// <summary>The built program, in the same configuration as these tests.</summary>
+    private static string ProgramPath()
+    {
+        var here = AppContext.BaseDirectory;
+        var config = here.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
+        for (var dir = new DirectoryInfo(here); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "src", "Stuntway.Desktop", "bin", config, "net10.0", "Stuntway.Desktop.dll");
+            if (File.Exists(candidate)) return candidate;
+        }
+        throw new FileNotFoundException($"Stuntway.Desktop.dll ({config}) not found above {here}");
+    }
+}
