@@ -9,6 +9,9 @@ public sealed class SpeedReadout : Component
     public TAVGP manager;
     public UiText text;
 
+    // The read-out changes nearly every frame while the car speeds up; its texts are made once.
+    private static readonly string?[] numbers = new string?[600];
+
     private int shown = int.MinValue;
     private VehicleController? controller;
     private GameObject? car;
@@ -24,6 +27,6 @@ public sealed class SpeedReadout : Component
         int kmh = controller == null ? 0 : (int)MathF.Abs(controller.speed);
         if (kmh == shown) return;
         shown = kmh;
-        text.text = kmh.ToString();
+        text.text = kmh < numbers.Length ? numbers[kmh] ??= kmh.ToString() : kmh.ToString();
     }
 }

@@ -1,0 +1,75 @@
+using System.Diagnostics;
+using Stuntway.Game.Gameplay;
+using Stuntway.Game.Scenes;
+using Stuntway.Game.Services;
+using Stuntway.Platform;
+
+namespace Stuntway.Bench;
+
+/// <summary>
+/// The gameplay scene: how long a load of "TAVGAMEPLAY" takes (career level 8 and the endless track, median of
+/// repeated loads, building the 27 cars, the screens and the chosen track), and a driving frame of a career run
+/// with the car on full throttle (put back on the start whenever it leaves the road). Each measured frame is
+/// 1/60 s of real time. Prints the median milliseconds per load, the median microseconds per frame and the
+/// bytes allocated per frame after warm-up.
+/// </summary>
+public sealed class GameplayBench
+{
+    public string Name => "gameplay";
+
+    public string Run()
+    {
+        using var host = new HeadlessHost(GameScenes.Register);
+        double careerLoad = MedianLoad(host, mode: 0, level: 7);
+        double endlessLoad = MedianLoad(host, mode: 1, level: 0);
+
+        Prefs.SetInt("mode", 0);
+        Prefs.SetInt("level_number", 7);
+        host.Load(GameScenes.Gameplay);
+        var engine = host.Engine;
+        void FrameOnce()
+        {
+            var gp = TAVGP.inst;
+            var car = gp.CarModle[gp.CarIndex];
+            if (car.Transform.Position.Y < gp.Levelpos[7].Transform.Position.Y - 15f) gp.careerlevles();
+            OnScreenControls.throttle = true;
+            engine.Frame(1f / 60f);
+        }
+
+        var warm = Stopwatch.StartNew();
+        while (warm.Elapsed.TotalSeconds < 3) FrameOnce();
+        const int batches = 40, perBatch = 60;
+        var samples = new double[batches];
+        long allocated = 0;
+        for (int b = 0; b < batches; b++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            for (int i = 0; i < perBatch; i++) FrameOnce();
+            samples[b] = (Stopwatch.GetTimestamp() - start) * 1e6 / Stopwatch.Frequency / perBatch;
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Array.Sort(samples);
+        var json = $"{{\"bench\":\"gameplay\",\"career_load_ms\":{careerLoad:F1},\"endless_load_ms\":{endlessLoad:F1}," +
+                   $"\"us_per_frame\":{samples[batches / 2]:F1},\"bytes_per_frame\":{(double)allocated / (batches * perBatch):F1}}}";
+        Console.WriteLine(json);
+        return json;
+    }
+
+    private static double MedianLoad(HeadlessHost host, int mode, int level)
+    {
+        Prefs.SetInt("mode", mode);
+        Prefs.SetInt("level_number", level);
+        host.Load(GameScenes.Gameplay); // first load pays for the level files and the JIT
+        var times = new double[9];
+        for (int i = 0; i < times.Length; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            host.Load(GameScenes.Gameplay);
+            host.Step();
+            times[i] = (Stopwatch.GetTimestamp() - start) * 1e3 / Stopwatch.Frequency;
+        }
+        Array.Sort(times);
+        return times[times.Length / 2];
+    }
+}
