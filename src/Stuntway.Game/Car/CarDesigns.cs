@@ -32,7 +32,7 @@ public static class CarDesigns
         },
         CarBodyStyle.Sports => new CarDesign
         {
-            Length = 4.3f, Width = 1.86f, BodyHeight = 0.46f, CabinLength = 1.6f, CabinHeight = 0.42f, CabinShift = -0.45f,
+            Length = 4.3f, Width = 1.86f, BodyHeight = 0.46f, CabinLength = 1.3f, CabinHeight = 0.4f, CabinShift = -0.35f,
             RideHeight = 0.16f, WheelRadius = 0.35f, WheelWidth = 0.3f, WheelBase = 2.6f, Track = 1.62f, Spoiler = true,
         },
         CarBodyStyle.Pickup => new CarDesign
@@ -87,7 +87,7 @@ public static class CarDesigns
         },
         CarBodyStyle.Supercar => new CarDesign
         {
-            Length = 4.5f, Width = 2.0f, BodyHeight = 0.42f, CabinLength = 1.5f, CabinHeight = 0.38f, CabinShift = -0.05f,
+            Length = 4.5f, Width = 2.0f, BodyHeight = 0.42f, CabinLength = 1.05f, CabinHeight = 0.36f, CabinShift = 0.15f,
             RideHeight = 0.13f, WheelRadius = 0.36f, WheelWidth = 0.34f, WheelBase = 2.7f, Track = 1.72f, Spoiler = true,
         },
         CarBodyStyle.StockCar => new CarDesign
@@ -97,7 +97,7 @@ public static class CarDesigns
         },
         CarBodyStyle.Hypercar => new CarDesign
         {
-            Length = 4.6f, Width = 2.04f, BodyHeight = 0.38f, CabinLength = 1.45f, CabinHeight = 0.36f, CabinShift = 0.05f,
+            Length = 4.6f, Width = 2.04f, BodyHeight = 0.38f, CabinLength = 1.0f, CabinHeight = 0.34f, CabinShift = 0.2f,
             RideHeight = 0.11f, WheelRadius = 0.37f, WheelWidth = 0.36f, WheelBase = 2.75f, Track = 1.76f, Spoiler = true,
         },
         _ => new CarDesign(),

@@ -143,6 +143,12 @@ public static class CarModelBuilder
             }
             if (d.Spoiler) Spoiler();
             if (d.RaceNumber > 0) Roundels();
+            if (d.Style is CarBodyStyle.Sports or CarBodyStyle.Supercar or CarBodyStyle.Hypercar or CarBodyStyle.Muscle)
+            {
+                // Flared rear haunches over the drive wheels.
+                float r = d.RadiusOf(2);
+                Pair("Haunch", d.Paint, w / 2 + 0.03f, y0 + h * 0.55f, -d.WheelBase / 2, 0.08f, h * 0.75f, r * 2.5f);
+            }
 
             switch (d.Style)
             {
@@ -172,7 +178,8 @@ public static class CarModelBuilder
                 CarBodyStyle.Hatchback => (1.0f, 0.25f),
                 CarBodyStyle.Pickup or CarBodyStyle.MonsterTruck => (0.7f, 0.08f),
                 CarBodyStyle.HotRod => (0.35f, 0.3f),
-                CarBodyStyle.Sports or CarBodyStyle.Supercar or CarBodyStyle.Hypercar => (2.1f, 1.6f),
+                CarBodyStyle.Supercar or CarBodyStyle.Hypercar => (2.4f, 2.9f),
+                CarBodyStyle.Sports => (2.1f, 2.0f),
                 CarBodyStyle.Muscle or CarBodyStyle.StockCar => (1.6f, 1.4f),
                 _ => (1.3f, 1.0f),
             };
@@ -182,7 +189,9 @@ public static class CarModelBuilder
             float yc = y1 + cabH / 2;
             Box("Roof", roof, 0, yc, cabZ, cabW, cabH, cabL);
             NoseWedge("Windscreen", d.Glass, yc, cabZ + cabL / 2 + screenLen / 2, cabW * 0.98f, cabH, screenLen);
-            TailWedge("RearWindow", d.Glass, yc, cabZ - cabL / 2 - rearLen / 2, cabW * 0.98f, cabH, rearLen);
+            // Mid-engined cars carry the body over the engine in a long fastback instead of a rear window.
+            var rear = d.Style is CarBodyStyle.Supercar or CarBodyStyle.Hypercar ? d.Paint : d.Glass;
+            TailWedge("RearWindow", rear, yc, cabZ - cabL / 2 - rearLen / 2, cabW * 0.98f, cabH, rearLen);
             Box("SideGlass", d.Glass, 0, y1 + cabH * 0.47f, cabZ, cabW + 0.03f, cabH * 0.6f, cabL * 0.9f);
             Box("Pillar", roof, 0, y1 + cabH * 0.47f, cabZ + (d.Style == CarBodyStyle.Van ? cabL * 0.22f : 0), cabW + 0.045f, cabH * 0.62f, 0.09f);
             Pair("Mirror", d.Paint, cabW / 2 + 0.07f, y1 + 0.12f, cabZ + cabL / 2 + screenLen * 0.4f, 0.13f, 0.09f, 0.07f);
