@@ -60,7 +60,7 @@ public sealed class VehicleController : Component
     public float currentSteer { get; private set; }
 
     /// <summary>The car's rigid body (on the same object).</summary>
-    public Rigidbody? rigidbody => body;
+    public Rigidbody? rigidbody => body ?? GetComponent<Rigidbody>();
 
     /// <summary>Wheels on the ground at the last physics step.</summary>
     public int groundedWheels { get; private set; }
