@@ -26,7 +26,7 @@ public sealed partial class PhysicsWorld
         float len = direction.Length();
         if (!(len > 1e-12f)) return false;
         var dir = direction / len;
-        if (dirty) Rebuild();
+        SyncStructure();
         rayIgnore = ignore?.jbody;
         bool found = world.DynamicTree.RayCast(ToJ(origin), ToJ(dir), maxDistance, rayPre, null, out var proxy, out var normal, out var lambda);
         rayIgnore = null;

@@ -9,34 +9,58 @@ public sealed partial class PhysicsWorld
 {
     private readonly Dictionary<RigidBodyShape, Collider> shapeOwners = new(ReferenceEqualityComparer.Instance);
 
-    /// <summary>Re-sorts colliders after enable/disable changes: which body each belongs to, and which lists it is in.</summary>
+    /// <summary>Re-sorts every collider: which body each belongs to, and which lists it is in (after body changes).</summary>
     private void Rebuild()
     {
         // A body whose mass or centre of mass changed gets its shapes placed again about the new centre.
         foreach (var rb in bodies)
         {
-            if (!rb.massDirty) continue;
+            if (!rb.comDirty) continue;
+            rb.comDirty = false;
             foreach (var c in rb.shapes) c.shapeDirty = true;
         }
 
         triggers.Clear();
         movers.Clear();
         staticSolids.Clear();
-        foreach (var c in colliders)
-        {
-            var host = FindHost(c);
-            if (c.inSimulation && (c.host != host || c.isTrigger || c.shapeDirty)) DetachShape(c);
-            c.host = host;
-            c.lastHostObject = host?.gameObjectField;
-            if (!c.isTrigger && !c.inSimulation) AttachShape(c, host);
-            if (c.isTrigger && (c.overlapBox == null || c.shapeDirty)) c.overlapBox = new BoxShape(ToJ(WorldSize(c)));
-            c.shapeDirty = false;
-            c.poseVersion = -1;
-            if (c.isTrigger) triggers.Add(c);
-            if (host != null) movers.Add(c);
-            else if (!c.isTrigger) staticSolids.Add(c);
-        }
+        pendingAdds.Clear();
+        foreach (var c in colliders) Place(c);
+        UpdateMasses();
+        dirty = false;
+    }
 
+    /// <summary>Takes in colliders enabled since the last step without touching the others.</summary>
+    private void PlacePending()
+    {
+        foreach (var c in pendingAdds) Place(c);
+        pendingAdds.Clear();
+        UpdateMasses();
+    }
+
+    private void SyncStructure()
+    {
+        if (dirty) Rebuild();
+        else if (pendingAdds.Count > 0) PlacePending();
+        else UpdateMasses();
+    }
+
+    private void Place(Collider c)
+    {
+        var host = FindHost(c);
+        if (c.inSimulation && (c.host != host || c.isTrigger || c.shapeDirty)) DetachShape(c);
+        c.host = host;
+        c.lastHostObject = host?.gameObjectField;
+        if (!c.isTrigger && !c.inSimulation) AttachShape(c, host);
+        if (c.isTrigger && (c.overlapBox == null || c.shapeDirty)) c.overlapBox = new BoxShape(ToJ(WorldSize(c)));
+        c.shapeDirty = false;
+        c.poseVersion = -1;
+        if (c.isTrigger) triggers.Add(c);
+        if (host != null) movers.Add(c);
+        else if (!c.isTrigger) staticSolids.Add(c);
+    }
+
+    private void UpdateMasses()
+    {
         foreach (var rb in bodies)
         {
             if (!rb.massDirty) continue;
@@ -44,7 +68,6 @@ public sealed partial class PhysicsWorld
             rb.jbody!.SetMassInertia(rb.mass);
             PlaceBody(rb);
         }
-        dirty = false;
     }
 
     /// <summary>The nearest rigid body at or above the collider's object, when it is simulated here.</summary>
@@ -115,7 +138,6 @@ public sealed partial class PhysicsWorld
             {
                 c.host.jbody.RemoveShape(c.shape, MassInertiaUpdateMode.Preserve);
                 c.host.massDirty = true;
-                dirty = true;
             }
         }
         c.host?.shapes.Remove(c);

@@ -26,6 +26,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<Collider> triggers = new();
     private readonly List<Collider> movers = new();
     private readonly List<Collider> staticSolids = new();
+    private readonly List<Collider> pendingAdds = new();
     private bool dirty;
     private int nextId;
     private bool disposed;
@@ -113,7 +114,7 @@ public sealed partial class PhysicsWorld : IDisposable
         c.id = nextId++;
         c.poseVersion = -1;
         colliders.Add(c);
-        dirty = true;
+        pendingAdds.Add(c);
     }
 
     internal void RemoveCollider(Collider c)
@@ -122,8 +123,11 @@ public sealed partial class PhysicsWorld : IDisposable
         QueueExitsFor(c);
         DetachShape(c);
         colliders.Remove(c);
+        pendingAdds.Remove(c);
+        if (c.isTrigger) triggers.Remove(c);
+        if (c.host != null) movers.Remove(c);
+        else staticSolids.Remove(c);
         c.world = null;
-        dirty = true;
     }
 
     internal void MarkDirty() => dirty = true;
@@ -145,7 +149,7 @@ public sealed partial class PhysicsWorld : IDisposable
     public void Step(float dt)
     {
         if (disposed || dt <= 0) return;
-        if (dirty) Rebuild();
+        SyncStructure();
         world.Gravity = ToJ(Physics.gravity);
         SyncBeforeStep(dt);
         contactEvents.Clear();
@@ -166,6 +170,7 @@ public sealed partial class PhysicsWorld : IDisposable
         triggers.Clear();
         movers.Clear();
         staticSolids.Clear();
+        pendingAdds.Clear();
         previousPairs.Clear();
         currentPairs.Clear();
         pendingExits.Clear();

@@ -16,6 +16,7 @@ public sealed partial class Rigidbody
     internal RigidBody? jbody;
     internal List<Collider> shapes = new();
     internal bool massDirty = true;
+    internal bool comDirty;
     internal int poseVersion = -1;
     internal Action<Arbiter>? beginCollide;
     internal Vector3 pendingForce, pendingAcceleration, pendingTorque;
@@ -99,9 +100,11 @@ public sealed partial class Rigidbody
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
+    /// <summary>The centre of mass moved: the body's shapes are placed again about it at the next step.</summary>
     private void MarkDirty()
     {
         massDirty = true;
+        comDirty = true;
         world?.MarkDirty();
     }
 

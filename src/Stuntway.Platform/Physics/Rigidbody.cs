@@ -39,7 +39,7 @@ public enum RigidbodyConstraints
 public sealed partial class Rigidbody : Component
 {
     /// <summary>Mass in kg.</summary>
-    public float mass { get => massField; set { if (!float.IsFinite(value)) return; massField = Math.Max(1e-3f, value); MarkDirty(); } }
+    public float mass { get => massField; set { if (!float.IsFinite(value)) return; massField = Math.Max(1e-3f, value); massDirty = true; } }
     private float massField = 1f;
 
     /// <summary>Linear drag: each physics step the velocity is multiplied by 1 − drag × dt (not below 0).</summary>
