@@ -27,6 +27,7 @@ public sealed class GarageDoor : Component
     private bool drivingKinematic;
     private float angle;
     private SkyMaterial? runSky;
+    private bool bonusClockWasRunning, reviveClockWasRunning;
 
     public bool IsOpen => open;
 
@@ -54,7 +55,12 @@ public sealed class GarageDoor : Component
         gp.rccam.SetActive(false);
         gp.carscam.SetActive(true);
         gp.cash.text = " " + Prefs.GetInt("coinsearned");
-        // Browsing waits and notices run on game time: the showroom runs at normal speed, the cars are held.
+        // Browsing waits and notices run on game time: the showroom runs at normal speed, the cars are held,
+        // and the run's clocks (the bonus countdown, a revive offer's dial) wait for the player to come back.
+        bonusClockWasRunning = gp.timerbool;
+        reviveClockWasRunning = gp.rslider;
+        gp.timerbool = false;
+        gp.rslider = false;
         Time.timeScale = 1f;
         AudioListener.pause = false;
         gp.CarCheck();
@@ -79,6 +85,8 @@ public sealed class GarageDoor : Component
             body.angularVelocity = drivingSpin;
         }
         if (runSky != null) gameObject.Scene!.Render.Sky = runSky;
+        gp.timerbool = bonusClockWasRunning;
+        gp.rslider = reviveClockWasRunning;
         gp.PurchasedText.SetActive(false);
         gp.LowCashText.SetActive(false);
         gp.CarSelectionPanel.SetActive(false);

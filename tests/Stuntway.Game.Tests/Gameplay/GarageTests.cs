@@ -188,4 +188,21 @@ public class GarageTests
         Assert.Equal(0.001f, Time.timeScale, 6);
         Assert.Same(sky, g.Scene.Render.Sky);
     }
+
+    [Fact]
+    public void BonusClock_WaitsWhileTheGarageIsOpen()
+    {
+        using var g = new GameplayHost(level: 4);
+        g.StepSeconds(6f);
+        Assert.True(g.Manager.timerbool);
+        g.Press("PauseButton");
+        g.Press("GarageButton");
+        float left = g.Manager.timer;
+        g.StepSeconds(10f);
+        Assert.Equal(left, g.Manager.timer);
+        g.Press("GarageBackButton");
+        g.Press("ResumeButton");
+        g.StepSeconds(1f);
+        Assert.Equal(left - 1f, g.Manager.timer, 1);
+    }
 }
