@@ -30,7 +30,10 @@ public static class CarCatalogue
     };
 
     /// <summary>The preference key that records ownership of car <paramref name="index"/> (1 and up): "car" + index.</summary>
-    public static string OwnershipKey(int index) => "car" + index;
+    public static string OwnershipKey(int index) => index >= 0 && index < keys.Length ? keys[index] : "car" + index;
+
+    // The info card asks every frame; the keys are made once.
+    private static readonly string[] keys = Enumerable.Range(0, LastInLevelCar + 1).Select(i => "car" + i).ToArray();
 
     /// <summary>Price of a car on the menu garage, or null when the menu garage does not sell it.</summary>
     public static int? MenuPrice(int index) => index >= 1 && index <= LastMenuCar ? menuPrices[index] : null;

@@ -10,7 +10,10 @@ public static class DriverCatalogue
 {
     public const int LastDriver = 20;
 
-    public static string OwnershipKey(int driver) => "player" + driver;
+    public static string OwnershipKey(int driver) => driver >= 0 && driver < keys.Length ? keys[driver] : "player" + driver;
+
+    // The driver card asks every frame; the keys are made once.
+    private static readonly string[] keys = Enumerable.Range(0, LastDriver + 1).Select(i => "player" + i).ToArray();
 
     /// <summary>Price in driver cash, or null for driver 0 and numbers outside the roster.</summary>
     public static int? Price(int driver) => driver >= 1 && driver <= LastDriver ? driver * 1000 : null;

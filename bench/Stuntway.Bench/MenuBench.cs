@@ -1,0 +1,74 @@
+using System.Diagnostics;
+using Stuntway.Game.Menu;
+using Stuntway.Game.Scenes;
+using Stuntway.Platform;
+
+namespace Stuntway.Bench;
+
+/// <summary>
+/// The main menu: how long a load of "TAVMainMenu" takes (the showroom, the eleven garage cars, 21 driver figures
+/// and every panel; median of repeated loads), an idle frame of the main panel with the show camera circling,
+/// and a frame of the garage while browsing (a step every 20 frames). Each measured frame is 1/60 s of real
+/// time. Prints the median milliseconds per load, the median microseconds per frame and the bytes allocated per
+/// frame after warm-up.
+/// </summary>
+public sealed class MenuBench
+{
+    public string Name => "menu";
+
+    public string Run()
+    {
+        using var host = new HeadlessHost(GameScenes.Register);
+        Prefs.SetInt("First", 1);
+        Prefs.SetFloat("sound", 1f);
+        Prefs.SetFloat("sound1", 1f);
+        host.Load(GameScenes.MainMenu); // first load pays for the JIT
+        var loads = new double[9];
+        for (int i = 0; i < loads.Length; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            host.Load(GameScenes.MainMenu);
+            host.Step();
+            loads[i] = (Stopwatch.GetTimestamp() - start) * 1e3 / Stopwatch.Frequency;
+        }
+        Array.Sort(loads);
+
+        var (idleUs, idleBytes) = Frames(host, null);
+        host.Press("PlayButton");
+        int n = 0;
+        var (garageUs, garageBytes) = Frames(host, () =>
+        {
+            if (++n % 20 == 0) host.Press("NextCarButton");
+        });
+
+        var json = $"{{\"bench\":\"menu\",\"load_ms\":{loads[loads.Length / 2]:F1},\"idle_us_per_frame\":{idleUs:F1}," +
+                   $"\"idle_bytes_per_frame\":{idleBytes:F1},\"garage_us_per_frame\":{garageUs:F1},\"garage_bytes_per_frame\":{garageBytes:F1}}}";
+        Console.WriteLine(json);
+        return json;
+    }
+
+    private static (double Us, double Bytes) Frames(HeadlessHost host, Action? eachFrame)
+    {
+        var engine = host.Engine;
+        void FrameOnce()
+        {
+            eachFrame?.Invoke();
+            engine.Frame(1f / 60f);
+        }
+        var warm = Stopwatch.StartNew();
+        while (warm.Elapsed.TotalSeconds < 2) FrameOnce();
+        const int batches = 40, perBatch = 60;
+        var samples = new double[batches];
+        long allocated = 0;
+        for (int b = 0; b < batches; b++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            for (int i = 0; i < perBatch; i++) FrameOnce();
+            samples[b] = (Stopwatch.GetTimestamp() - start) * 1e6 / Stopwatch.Frequency / perBatch;
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Array.Sort(samples);
+        return (samples[batches / 2], (double)allocated / (batches * perBatch));
+    }
+}
