@@ -6,7 +6,7 @@ namespace Stuntway.Game.Gameplay;
 
 /// <summary>
 /// A developer aid for screenshots of the gameplay screens: with STUNTWAY_PREVIEW set to "pause",
-/// "complete", "revive", "fail", "garage" or "garage-locked", the run opens that screen by itself shortly after it starts,
+/// "menu", "complete", "revive", "fail", "garage" or "garage-locked", the run opens that screen by itself shortly after it starts,
 /// through the same operations the buttons and zones use. Completing a run advances the stored progress,
 /// so previews belong in a throwaway data folder.
 /// </summary>
@@ -41,6 +41,9 @@ public sealed class PanelPreview : Component
                     yield return null;
                     yield return null;
                 }
+                break;
+            case "menu":
+                manager.toglee();
                 break;
             case "complete":
                 TAVParkingbarScrip.inst.completecond();
