@@ -118,4 +118,18 @@ public class StartupTests
         var start = g.Manager.Levelpos[3].Transform.Position;
         Assert.Equal(start - new Vector3(0, 0.7f, 0), g.Car.Transform.Position);
     }
+
+    [Fact]
+    public void EachLoad_PicksOneOfTheEightSkies_AndAllOfThemComeUp()
+    {
+        using var g = new GameplayHost();
+        var seen = new HashSet<string>();
+        for (int i = 0; i < 48; i++)
+        {
+            g.Host.Load("TAVGAMEPLAY");
+            seen.Add(g.Scene.Render.Sky.Name);
+        }
+        Assert.Equal(8, g.Manager.mysky.Length);
+        Assert.Equal(g.Manager.mysky.Select(s => s.Name).ToHashSet(), seen);
+    }
 }
