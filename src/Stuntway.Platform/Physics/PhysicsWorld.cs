@@ -94,6 +94,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         foreach (var c in rb.shapes)
         {
+            if (c.shape != null) shapeOwners.Remove(c.shape);
             c.host = null;
             c.shape = null;
             c.inSimulation = false;
