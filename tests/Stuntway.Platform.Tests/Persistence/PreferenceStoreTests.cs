@@ -1,0 +1,195 @@
+using Xunit;
+
+namespace Stuntway.Platform.Tests.Persistence;
+
+public class PreferenceStoreTests
+{
+    [Fact]
+    public void Keys_AreTypedCaseSensitiveAndReadZeroUntilWritten()
+    {
+        var s = new PreferenceStore();
+        Assert.Equal(0, s.GetInt("coinsearned"));
+        Assert.Equal(0f, s.GetFloat("sound"));
+        s.SetInt("coinsearned", 45);
+        s.SetFloat("sound", 1f);
+        Assert.Equal(45, s.GetInt("coinsearned")); // visible at once
+        Assert.Equal(0, s.GetInt("Coinsearned"));
+        Assert.Equal(0f, s.GetFloat("coinsearned")); // an integer key is not a float key
+        Assert.Equal(0, s.GetInt("sound"));
+        s.SetInt("coinsearned", s.GetInt("coinsearned") - 45);
+        Assert.Equal(0, s.GetInt("coinsearned"));
+    }
+
+    public static TheoryData<float> Floats => new() { 0f, 1f, 0.1f, -0f, 1f / 3f, float.Epsilon, float.MaxValue, float.MinValue, float.NaN, float.PositiveInfinity, float.NegativeInfinity };
+
+    [Theory]
+    [MemberData(nameof(Floats))]
+    public void Floats_SurviveARestartBitForBit(float value)
+    {
+        using var dir = new TempFolder();
+        var s = new PreferenceStore(dir.Prefs);
+        s.SetFloat("v", value);
+        s.SetInt("max", int.MaxValue);
+        s.SetInt("min", int.MinValue);
+        s.Save();
+        var again = new PreferenceStore(dir.Prefs);
+        Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(again.GetFloat("v")));
+        Assert.Equal(int.MaxValue, again.GetInt("max"));
+        Assert.Equal(int.MinValue, again.GetInt("min"));
+        Assert.Equal("loaded", again.LoadReport);
+    }
+
+    [Fact]
+    public void Engine_SavesAtTheEndOfAFrameWithAChange_AndOnExit_AndProgressSurvivesARestart()
+    {
+        using var dir = new TempFolder();
+        using (var host = new HeadlessHost(dataFolder: dir.Path))
+        {
+            host.LoadFixture(_ => { });
+            Assert.False(File.Exists(dir.Prefs)); // a fresh install writes nothing until something changes
+            Assert.Equal("fresh install", Prefs.Store.LoadReport);
+            host.Step(3);
+            Assert.Equal(0, Prefs.Store.Saves);
+
+            Prefs.SetInt("compare", 3);
+            Prefs.SetFloat("sound", 1f);
+            Assert.False(File.Exists(dir.Prefs));
+            host.Step(1);
+            Assert.Equal(1, Prefs.Store.Saves);
+            Assert.True(File.Exists(dir.Prefs));
+
+            Prefs.SetInt("compare", 3); // the same value is no change
+            host.Step(5);
+            Assert.Equal(1, Prefs.Store.Saves);
+
+            Prefs.SetInt("level_number", 4); // written on exit even without another frame
+        }
+        using var again = new HeadlessHost(dataFolder: dir.Path);
+        Assert.Equal(3, Prefs.GetInt("compare"));
+        Assert.Equal(4, Prefs.GetInt("level_number"));
+        Assert.Equal(1f, Prefs.GetFloat("sound"));
+        Assert.Equal(0, Prefs.GetInt("First"));
+        Assert.True(File.Exists(dir.Backup)); // the previous good file is kept
+        Assert.Equal(3, new PreferenceStore(dir.Backup).GetInt("compare"));
+    }
+
+    public static TheoryData<string, byte[]> Damaged => new()
+    {
+        { "garbage", new byte[] { 0xFF, 0x00, 0x13, 0x37, 0x42 } },
+        { "truncated", "{\"format\":1,\"ints\":{\"coinsearned\":12"u8.ToArray() },
+        { "empty", Array.Empty<byte>() },
+        { "not an object", "[1,2,3]"u8.ToArray() },
+        { "no keys", "{\"format\":1}"u8.ToArray() },
+        { "wrong type", "{\"format\":1,\"ints\":{\"coinsearned\":\"lots\"},\"floats\":{}}"u8.ToArray() },
+        { "out of range", "{\"format\":1,\"ints\":{\"coinsearned\":99999999999},\"floats\":{}}"u8.ToArray() },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damaged))]
+    public void DamagedFile_IsMovedAside_AndTheBackupRestored_WithOneLogLine(string kind, byte[] content)
+    {
+        using var dir = new TempFolder();
+        var good = new PreferenceStore(dir.Prefs);
+        good.SetInt("coinsearned", 250);
+        good.Save();
+        good.SetInt("coinsearned", 300);
+        good.Save(); // the 250 file is now the backup
+        File.WriteAllBytes(dir.Prefs, content);
+
+        Log.Clear();
+        var s = new PreferenceStore(dir.Prefs);
+        Assert.Equal(250, s.GetInt("coinsearned"));
+        Assert.Equal("restored from backup", s.LoadReport);
+        var line = Assert.Single(Log.Lines);
+        Assert.Contains("unreadable", line);
+        Assert.Contains("restored the backup", line);
+        var aside = Assert.Single(Directory.GetFiles(dir.Path, "prefs.json.corrupt-*"));
+        Assert.Equal(content, File.ReadAllBytes(aside)); // nothing is thrown away
+        Assert.False(File.Exists(dir.Prefs));
+
+        s.SaveIfChanged(); // the restored values are written back as the main file, the backup untouched
+        Assert.Equal(250, new PreferenceStore(dir.Prefs).GetInt("coinsearned"));
+        Assert.Equal(250, new PreferenceStore(dir.Backup).GetInt("coinsearned"));
+        _ = kind;
+    }
+
+    [Fact]
+    public void DamagedFile_WithoutAGoodBackup_StartsFreshButKeepsTheFile()
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.Prefs, "{\"ints\":{\"coins");
+        File.WriteAllText(dir.Backup, "also broken");
+        Log.Clear();
+        var s = new PreferenceStore(dir.Prefs);
+        Assert.Equal(0, s.GetInt("coins"));
+        Assert.Contains("no good backup", Assert.Single(Log.Lines));
+        Assert.Single(Directory.GetFiles(dir.Path, "prefs.json.corrupt-*"));
+
+        s.SetInt("coins", 5);
+        s.Save();
+        Assert.Equal("also broken", File.ReadAllText(dir.Backup)); // an unknown file never replaces the backup
+        Assert.Equal(5, new PreferenceStore(dir.Prefs).GetInt("coins"));
+    }
+
+    [Fact]
+    public void MissingFile_IsAFreshInstall_ButAnInterruptedSaveUsesTheBackup()
+    {
+        using var dir = new TempFolder();
+        Log.Clear();
+        var fresh = new PreferenceStore(dir.Prefs);
+        Assert.Equal("fresh install", fresh.LoadReport);
+        Assert.Empty(Log.Lines);
+        Assert.Empty(Directory.GetFiles(dir.Path));
+
+        // A save stopped between moving the old file to the backup and renaming the new one into place.
+        fresh.SetInt("compare", 6);
+        fresh.Save();
+        File.Move(dir.Prefs, dir.Backup);
+        var s = new PreferenceStore(dir.Prefs);
+        Assert.Equal(6, s.GetInt("compare"));
+        Assert.Contains("restored it from the backup", Assert.Single(Log.Lines));
+    }
+
+    [Fact]
+    public void FailedSave_NeverThrows_KeepsTheValues_LogsOnce_AndRetries()
+    {
+        using var dir = new TempFolder();
+        var blocker = Path.Combine(dir.Path, "blocker");
+        File.WriteAllText(blocker, "a file where the data folder should be");
+        var s = new PreferenceStore(Path.Combine(blocker, "prefs.json"));
+        Log.Clear();
+        s.SetInt("coinsearned", 10);
+        for (int i = 0; i < 200; i++) s.SaveIfChanged();
+        Assert.Equal(10, s.GetInt("coinsearned"));
+        Assert.True(s.HasUnsavedChanges);
+        Assert.Contains("Could not save progress", Assert.Single(Log.Lines));
+
+        File.Delete(blocker);
+        for (int i = 0; i < 61; i++) s.SaveIfChanged();
+        Assert.False(s.HasUnsavedChanges);
+        Assert.Equal(10, new PreferenceStore(Path.Combine(blocker, "prefs.json")).GetInt("coinsearned"));
+    }
+
+    [Fact]
+    public void DataFolder_PrefersTheCommandLine_ThenTheVariable_ThenXdg_ThenHome()
+    {
+        var saved = (Environment.GetEnvironmentVariable(DataFolder.EnvironmentVariable), Environment.GetEnvironmentVariable("XDG_DATA_HOME"));
+        try
+        {
+            Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, "/tmp/from-env");
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "/tmp/xdg");
+            Assert.Equal("/tmp/from-cli", DataFolder.Resolve("/tmp/from-cli"));
+            Assert.Equal("/tmp/from-env", DataFolder.Resolve(null));
+            Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, null);
+            Assert.Equal("/tmp/xdg/stuntway", DataFolder.Resolve(null));
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "relative/ignored");
+            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            Assert.Equal(Path.Combine(home, ".local", "share", "stuntway"), DataFolder.Resolve(null));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, saved.Item1);
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", saved.Item2);
+        }
+    }
+}
