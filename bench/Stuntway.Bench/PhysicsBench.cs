@@ -11,7 +11,7 @@ namespace Stuntway.Bench;
 /// car's physics step, the Jitter2 step, triggers and events, and the frame's little other work). Prints
 /// the median microseconds per step over batches and the bytes allocated per step after warm-up.
 /// </summary>
-public sealed class PhysicsBench
+public sealed class PhysicsBench : IBench
 {
     public string Name => "physics";
 
@@ -19,7 +19,7 @@ public sealed class PhysicsBench
     private const int Triggers = 300;
     private const float TrackLength = 3000f;
 
-    public string Run()
+    public BenchResult Run()
     {
         using var host = new HeadlessHost();
         VehicleController? car = null;
@@ -55,9 +55,9 @@ public sealed class PhysicsBench
         Array.Sort(samples);
         double median = samples[batches / 2];
         double bytesPerStep = (double)allocated / (batches * perBatch);
-        var json = $"{{\"bench\":\"physics\",\"us_per_step\":{median:F1},\"bytes_per_step\":{bytesPerStep:F1}}}";
-        Console.WriteLine(json);
-        return json;
+        return new BenchResult()
+            .Add("us_per_step", Math.Round(median, 1))
+            .Add("bytes_per_step", Math.Round(bytesPerStep, 1));
     }
 
     private static VehicleController BuildScene()
