@@ -12,8 +12,8 @@ public partial class TAVGP
     // always names a car of the list.
     private bool carStepPending;
 
-    // The last car of the list is shown but never sold here.
-    private const int LastPricedCar = 25;
+    // Every car of the list has a price here, the last one included, so each can be earned by playing.
+    private const int LastPricedCar = CarCatalogue.LastInLevelCar;
 
     /// <summary>A browsing step is waiting to swap the car on show.</summary>
     internal bool CarStepPending => carStepPending;

@@ -79,6 +79,8 @@ public class TAVParkingbarScrip : Component
                 DriverBalance.OnCareerUnlock(before, advanced);
             }
         }
+        // A finished endless run pays the driver store once per run, however often the finish is reported.
+        if (unlockL && Prefs.GetInt("mode") == 1) DriverBalance.OnEndlessComplete();
         unlockL = false;
         AudioListener.volume = 0f;
         int mode = Prefs.GetInt("mode");

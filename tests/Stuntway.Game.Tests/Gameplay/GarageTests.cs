@@ -104,23 +104,25 @@ public class GarageTests
     }
 
     [Fact]
-    public void LastCar_IsNeverSold_AndKeepsPriceText()
+    public void LastCar_IsSoldAtItsPrice_OneCoinShortIsRefused()
     {
-        using var g = OpenGarage(coins: 1_000_000);
+        using var g = OpenGarage(coins: 54_999);
         var gp = g.Manager;
         Browse(g, "GaragePrevious"); // wraps from 0 to the last car at once
         Assert.Equal(26, gp.CarIndex);
-        Assert.Equal("", gp.CashRequired.text);
-        Browse(g, "GaragePrevious");
-        Assert.Equal("50000", gp.CashRequired.text);
-        Browse(g, "GarageNext");
-        Assert.Equal("50000", gp.CashRequired.text);
+        Assert.Equal("55000", gp.CashRequired.text);
         g.Press("BuyButton");
         Assert.True(gp.LowCashText.ActiveSelf);
-        Assert.Equal(1_000_000, Prefs.GetInt("coinsearned"));
+        Assert.Equal(54_999, Prefs.GetInt("coinsearned"));
         Assert.Equal(0, Prefs.GetInt("car26"));
-        Browse(g, "GarageNext");
-        Assert.Equal(0, gp.CarIndex);
+
+        Prefs.SetInt("coinsearned", 55_000);
+        g.Press("BuyButton");
+        Assert.True(gp.PurchasedText.ActiveSelf);
+        Assert.Equal(0, Prefs.GetInt("coinsearned"));
+        Assert.Equal(1, Prefs.GetInt("car26"));
+        Assert.True(gp.Selectbtn.ActiveSelf);
+        Assert.False(gp.LockImage.ActiveSelf);
     }
 
     [Fact]

@@ -56,6 +56,21 @@ public class CompletionTests
     }
 
     [Fact]
+    public void EndlessRun_PaysDriverCashOncePerRun()
+    {
+        using var g = new GameplayHost(mode: 1);
+        TAVParkingbarScrip.inst.completecond();
+        TAVParkingbarScrip.inst.completecond();
+        g.StepSeconds(3.1f);
+        Assert.Equal(5000, Prefs.GetInt("cash"));
+        g.Press("ReplayButton");
+        g.Step(2);
+        TAVParkingbarScrip.inst.completecond();
+        g.StepSeconds(3.1f);
+        Assert.Equal(10000, Prefs.GetInt("cash"));
+    }
+
+    [Fact]
     public void FirstClear_PaysDriverCash_ReplayDoesNot()
     {
         using (var g = new GameplayHost(level: 0))
