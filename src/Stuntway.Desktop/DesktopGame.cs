@@ -38,6 +38,8 @@ internal sealed partial class DesktopGame : IDisposable
 
     private int Loop()
     {
+        // Glyphs are rasterised while the window opens.
+        var fontWork = FontSet.PrepareAsync();
         var flags = ConfigFlags.ResizableWindow;
         if (settings.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
@@ -53,7 +55,7 @@ internal sealed partial class DesktopGame : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         if (settings.Fullscreen) ToggleFullscreen();
 
-        fonts = new FontSet();
+        fonts = FontSet.Create(fontWork.GetAwaiter().GetResult());
         renderer = new SceneRenderer(fonts);
         ui = new UiRenderer(fonts);
 

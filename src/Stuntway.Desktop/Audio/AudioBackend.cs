@@ -20,6 +20,7 @@ internal sealed unsafe class AudioBackend : IDisposable
     private readonly Dictionary<AudioSource, Voice> voices = new();
     private readonly List<AudioSource> stale = new();
     private readonly HashSet<AudioSource> liveSet = new();
+    private readonly HashSet<string> requested = new();
     private bool deviceReady;
 
     public bool DeviceReady => deviceReady;
@@ -30,6 +31,7 @@ internal sealed unsafe class AudioBackend : IDisposable
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            AlsaQuiet.Apply();
             Raylib.InitAudioDevice();
             deviceReady = Raylib.IsAudioDeviceReady();
         }
@@ -47,10 +49,19 @@ internal sealed unsafe class AudioBackend : IDisposable
             return;
         }
         var list = clips.OrderBy(c => c.Length).Select(c => (c.Name, c.Length)).ToArray();
+        foreach (var (name, _) in list) requested.Add(name);
         Task.Run(() =>
         {
             foreach (var (name, length) in list) ready.Enqueue((name, SoundSynth.Render(name, length)));
         });
+    }
+
+    // A clip made outside the catalogue is synthesised when first needed.
+    private void Request(AudioClip clip)
+    {
+        if (!requested.Add(clip.Name)) return;
+        var (name, length) = (clip.Name, clip.Length);
+        Task.Run(() => ready.Enqueue((name, SoundSynth.Render(name, length))));
     }
 
     /// <summary>Mirrors the sources' state to the device; call once per frame after the game's frame.</summary>
@@ -81,7 +92,11 @@ internal sealed unsafe class AudioBackend : IDisposable
             }
             if (voice == null)
             {
-                if (!assets.TryGetValue(src.clip.Name, out var asset)) continue;
+                if (!assets.TryGetValue(src.clip.Name, out var asset))
+                {
+                    Request(src.clip);
+                    continue;
+                }
                 // A one-shot whose moment has passed while its clip was still being made stays silent.
                 if (!src.loop && src.time > 0.15f) continue;
                 voice = new Voice(src.clip, asset, src.loop);

@@ -81,10 +81,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         ViewMath.FrustumPlanes(view * proj, planes);
 
         Raylib.ClearBackground(ToColor(skyMat.Horizon));
-        // The sky sits at infinity: only the view's rotation matters for it.
-        var rotOnly = ViewMath.View(Vector3.Zero, camRot) * proj;
-        SkyPainter.Draw(skyMat, camRot, camera.fieldOfView, width, height, rotOnly);
-        DrawCalls++;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -101,6 +97,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         SetFrameUniforms(skyMat, camPos);
         DrawStatic(camPos, skyMat);
         DrawDynamic(camPos, skyMat);
+        // The sky sits at infinity (only the view's rotation matters) and fills what the world left open.
+        SkyPainter.Draw(skyMat, camRot, camera.fieldOfView, width, height, ViewMath.View(Vector3.Zero, camRot) * proj, fonts.UiShader);
+        DrawCalls++;
         DrawTransparent();
         DrawTexts(camPos, camRot);
 

@@ -6,16 +6,17 @@ namespace Stuntway.Desktop.Rendering;
 
 /// <summary>
 /// The scene's sky material as a gradient behind the world: colours are worked out for the view ray through
-/// each point of a screen grid (zenith above, horizon band, ground below) and drawn as vertex colours, so
-/// the per-pixel cost is nil; the sun is a glow and a disc where its direction meets the screen.
+/// each point of a screen grid (zenith above, horizon band, ground below) and drawn as vertex colours at the
+/// far plane after the opaque world, so only pixels the world leaves uncovered are filled (a software
+/// rasteriser pays per pixel); the sun is a glow and a disc where its direction meets the screen.
 /// </summary>
 internal static class SkyPainter
 {
-    private const int Columns = 6;
+    private const int Columns = 4;
     private const int Rows = 40;
     private static readonly Color[] colors = new Color[(Columns + 1) * (Rows + 1)];
 
-    public static void Draw(SkyMaterial sky, Quaternion camRot, float fovY, int width, int height, in Matrix4x4 viewProj)
+    public static void Draw(SkyMaterial sky, Quaternion camRot, float fovY, int width, int height, in Matrix4x4 viewProj, Shader shader)
     {
         float tanHalf = MathF.Tan(Math.Clamp(fovY, 1f, 170f) * MathF.PI / 360f);
         float aspect = width / (float)height;
@@ -39,39 +40,76 @@ internal static class SkyPainter
                 colors[r * (Columns + 1) + c] = new Color((byte)(Math.Clamp(col.X, 0, 1) * 255), (byte)(Math.Clamp(col.Y, 0, 1) * 255), (byte)(Math.Clamp(col.Z, 0, 1) * 255), (byte)255);
             }
         }
-        float cw = width / (float)Columns, rh = height / (float)Rows;
-        Rlgl.CheckRenderBatchLimit(Rows * Columns * 6);
-        Rlgl.Begin(DrawMode.Triangles);
+        // Straight in clip space: identity matrices, depth just short of the far plane, no depth writes.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Raylib.BeginShaderMode(shader);
+        Ui.Shapes2D.Begin(Rows * Columns * 4 + 200);
+        const float z = 0.99999f;
         for (int r = 0; r < Rows; r++)
             for (int c = 0; c < Columns; c++)
             {
                 int i00 = r * (Columns + 1) + c, i10 = i00 + 1, i01 = i00 + Columns + 1, i11 = i01 + 1;
-                float x0 = c * cw, x1 = (c + 1) * cw, y0 = r * rh, y1 = (r + 1) * rh;
-                V(x0, y0, colors[i00]); V(x0, y1, colors[i01]); V(x1, y1, colors[i11]);
-                V(x0, y0, colors[i00]); V(x1, y1, colors[i11]); V(x1, y0, colors[i10]);
+                float x0 = 2f * c / Columns - 1, x1 = 2f * (c + 1) / Columns - 1, y0 = 1 - 2f * r / Rows, y1 = 1 - 2f * (r + 1) / Rows;
+                V(x0, y0, z, colors[i00]); V(x0, y1, z, colors[i01]); V(x1, y1, z, colors[i11]); V(x1, y0, z, colors[i10]);
             }
         Rlgl.End();
         DrawSun(sky, width, height, viewProj);
+        Raylib.EndShaderMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
     }
 
+    // The sun in clip space too, at the same far depth, so the world hides it.
     private static void DrawSun(SkyMaterial sky, int width, int height, in Matrix4x4 viewProj)
     {
         var toSun = sky.SunDirection.LengthSquared() < 1e-8f ? Vector3.UnitY : -Vector3.Normalize(sky.SunDirection);
         if (toSun.Y < -0.02f) return;
         var clip = Vector4.Transform(new Vector4(toSun, 0), viewProj);
         if (clip.W <= 1e-4f) return;
-        var p = new Vector2((clip.X / clip.W * 0.5f + 0.5f) * width, (0.5f - clip.Y / clip.W * 0.5f) * height);
-        float size = height * 0.03f;
-        if (p.X < -size * 8 || p.Y < -size * 8 || p.X > width + size * 8 || p.Y > height + size * 8) return;
+        var p = new Vector2(clip.X / clip.W, clip.Y / clip.W);
+        float size = 0.06f;
+        if (MathF.Abs(p.X) > 1 + size * 8 || MathF.Abs(p.Y) > 1 + size * 8) return;
+        var aspect = new Vector2(height / (float)width, 1);
         var sc = sky.SunColor;
-        Raylib.DrawCircleGradient((int)p.X, (int)p.Y, size * 7, new Color(sc.R, sc.G, sc.B, (byte)70), new Color(sc.R, sc.G, sc.B, (byte)0));
-        Raylib.DrawCircleGradient((int)p.X, (int)p.Y, size * 2, new Color(sc.R, sc.G, sc.B, (byte)150), new Color(sc.R, sc.G, sc.B, (byte)0));
-        Raylib.DrawCircleV(p, size, new Color((byte)255, (byte)252, (byte)240, (byte)255));
+        Glow(p, size * 7, aspect, new Color(sc.R, sc.G, sc.B, (byte)70));
+        Glow(p, size * 2, aspect, new Color(sc.R, sc.G, sc.B, (byte)150));
+        Glow(p, size, aspect, new Color((byte)255, (byte)252, (byte)240, (byte)255), solid: true);
     }
 
-    private static void V(float x, float y, Color c)
+    // A disc fading from the colour at its centre to nothing at its rim (or solid), in clip coordinates.
+    private static void Glow(Vector2 centre, float radius, Vector2 aspect, Color inner, bool solid = false)
+    {
+        const int seg = 24;
+        var outer = solid ? inner : new Color(inner.R, inner.G, inner.B, (byte)0);
+        const float z = 0.99999f;
+        for (int i = 0; i < seg; i++)
+        {
+            float a0 = i * MathF.Tau / seg, a1 = (i + 1) * MathF.Tau / seg;
+            var p0 = centre + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * radius * aspect;
+            var p1 = centre + new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * radius * aspect;
+            V(centre.X, centre.Y, z, inner);
+            V(p0.X, p0.Y, z, outer);
+            V(p1.X, p1.Y, z, outer);
+            V(centre.X, centre.Y, z, inner);
+        }
+    }
+
+    private static void V(float x, float y, float z, Color c)
     {
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.Vertex2f(x, y);
+        Rlgl.Vertex3f(x, y, z);
     }
 }

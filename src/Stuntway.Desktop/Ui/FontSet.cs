@@ -3,42 +3,202 @@ using Raylib_cs;
 namespace Stuntway.Desktop.Ui;
 
 /// <summary>
-/// The game's typeface (DejaVu Sans Bold, shipped in content/fonts with its licence) rasterised at a small and a
-/// large size, both mipmapped with trilinear filtering, so text stays crisp from small print to titles.
+/// The game's typeface (DejaVu Sans Bold, shipped in content/fonts with its licence) at a small and a large
+/// size, packed into one mipmapped, trilinear-filtered atlas so text stays crisp from small print to titles.
+/// The glyphs are rasterised on a worker thread while the window opens; the atlas also lends its white
+/// corner to shape drawing, so UI shapes and text share one texture and draw in very few calls.
 /// </summary>
 internal sealed unsafe class FontSet : IDisposable
 {
     public const string FileName = "DejaVuSans-Bold.ttf";
     private static readonly int[] Sizes = { 36, 104 };
-    private readonly Font[] fonts;
+    private const int Padding = 4;
 
-    public FontSet()
+    private readonly Font[] fonts = new Font[2];
+    private Texture2D atlas;
+    private GlyphInfo* glyphs;
+    private Rectangle* recs;
+    private bool owned;
+    private Shader uiShader;
+
+    /// <summary>
+    /// The 2D shader: text samples the atlas; shapes, whose texture coordinates lie off the atlas, take their
+    /// vertex colour as it is (a software rasteriser then skips a trilinear fetch for every shape pixel).
+    /// </summary>
+    private const string UiFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = fragColor * colDiffuse;
+            if (fragTexCoord.x > -0.5) c *= texture(texture0, fragTexCoord);
+            finalColor = c;
+        }
+        """;
+
+    /// <summary>Shader for everything drawn with the shapes texture (UI, sky); raylib's default when the font is missing.</summary>
+    public Shader UiShader => uiShader.Id != 0 ? uiShader : new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+
+    private FontSet() { }
+
+    /// <summary>Starts rasterising the glyphs (no window needed yet).</summary>
+    public static Task<Prepared?> PrepareAsync() => Task.Run(Prepare);
+
+    /// <summary>Glyph bitmaps packed into an atlas image, ready to become a texture on the window's thread.</summary>
+    internal sealed class Prepared
+    {
+        public Image Atlas;
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public int PerSize;
+    }
+
+    private static Prepared? Prepare()
     {
         var path = Path.Combine(AppContext.BaseDirectory, "content", "fonts", FileName);
+        if (!File.Exists(path)) return null;
+        var file = File.ReadAllBytes(path);
         var codepoints = Codepoints();
-        fonts = new Font[Sizes.Length];
-        for (int i = 0; i < Sizes.Length; i++)
+        int n = codepoints.Length;
+        var all = (GlyphInfo*)Raylib.MemAlloc((uint)(sizeof(GlyphInfo) * n * Sizes.Length));
+        // Rasterising is the slow part: split every size into slices done side by side.
+        const int slices = 6;
+        var failed = false;
+        Parallel.For(0, Sizes.Length * slices, job =>
         {
-            Font f;
-            if (File.Exists(path))
+            int s = job / slices, slice = job % slices;
+            int from = n * slice / slices, to = n * (slice + 1) / slices;
+            fixed (byte* f = file)
+            fixed (int* cp = codepoints)
             {
-                fixed (int* cp = codepoints)
+                var g = Raylib.LoadFontData(f, file.Length, Sizes[s], cp + from, to - from, FontType.Default);
+                if (g == null)
                 {
-                    var p = System.Text.Encoding.UTF8.GetBytes(path + "\0");
-                    fixed (byte* pp = p) f = Raylib.LoadFontEx((sbyte*)pp, Sizes[i], cp, codepoints.Length);
+                    failed = true;
+                    return;
+                }
+                Buffer.MemoryCopy(g, all + s * n + from, sizeof(GlyphInfo) * (to - from), sizeof(GlyphInfo) * (to - from));
+                Raylib.MemFree(g);
+            }
+        });
+        if (failed) return null;
+        Rectangle* recs = null;
+        var image = Raylib.GenImageFontAtlas(all, &recs, n * Sizes.Length, Sizes[^1], Padding, 0);
+        if (image.Format == PixelFormat.UncompressedGrayAlpha) AddMipmaps(ref image);
+        return new Prepared { Atlas = image, Glyphs = all, Recs = recs, PerSize = n };
+    }
+
+    /// <summary>
+    /// Appends box-filtered mipmap levels to a grey-alpha atlas. Done here on the worker, because asking the
+    /// (software) GL to build them costs a tenth of a second on the window's thread.
+    /// </summary>
+    private static void AddMipmaps(ref Image image)
+    {
+        int w = image.Width, h = image.Height, levels = 1;
+        long total = (long)w * h * 2;
+        for (int lw = w, lh = h; lw > 1 || lh > 1; levels++)
+        {
+            lw = Math.Max(1, lw / 2);
+            lh = Math.Max(1, lh / 2);
+            total += (long)lw * lh * 2;
+        }
+        var data = (byte*)Raylib.MemAlloc((uint)total);
+        Buffer.MemoryCopy(image.Data, data, total, (long)w * h * 2);
+        byte* src = data;
+        int sw = w, sh = h;
+        byte* dst = data + (long)w * h * 2;
+        for (int l = 1; l < levels; l++)
+        {
+            int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
+            for (int y = 0; y < dh; y++)
+            {
+                int y0 = Math.Min(2 * y, sh - 1), y1 = Math.Min(2 * y + 1, sh - 1);
+                for (int x = 0; x < dw; x++)
+                {
+                    int x0 = Math.Min(2 * x, sw - 1), x1 = Math.Min(2 * x + 1, sw - 1);
+                    for (int c = 0; c < 2; c++)
+                    {
+                        int sum = src[(y0 * sw + x0) * 2 + c] + src[(y0 * sw + x1) * 2 + c] + src[(y1 * sw + x0) * 2 + c] + src[(y1 * sw + x1) * 2 + c];
+                        dst[(y * dw + x) * 2 + c] = (byte)((sum + 2) / 4);
+                    }
                 }
             }
-            else
+            src = dst;
+            dst += (long)dw * dh * 2;
+            sw = dw;
+            sh = dh;
+        }
+        Raylib.MemFree(image.Data);
+        image.Data = data;
+        image.Mipmaps = levels;
+    }
+
+    /// <summary>Turns the prepared atlas into a texture and the fonts (call on the window's thread).</summary>
+    public static FontSet Create(Prepared? prepared)
+    {
+        var set = new FontSet();
+        if (prepared == null || prepared.Atlas.Width == 0)
+        {
+            Stuntway.Platform.Log.Line($"Font {FileName} is missing or unreadable; using the built-in font");
+            set.fonts[0] = set.fonts[1] = Raylib.GetFontDefault();
+            return set;
+        }
+        var image = prepared.Atlas;
+        if (image.Format == PixelFormat.UncompressedGrayscale)
+        {
+            // Glyph coverage belongs in alpha, over white.
+            int count = image.Width * image.Height;
+            var ga = (byte*)Raylib.MemAlloc((uint)(count * 2));
+            var src = (byte*)image.Data;
+            for (int i = 0; i < count; i++)
             {
-                Stuntway.Platform.Log.Line($"Font {path} is missing; using the built-in font");
-                f = Raylib.GetFontDefault();
+                ga[2 * i] = 255;
+                ga[2 * i + 1] = src[i];
             }
-            if (f.Texture.Id != 0 && f.BaseSize > 20)
+            Raylib.MemFree(image.Data);
+            image.Data = ga;
+            image.Format = PixelFormat.UncompressedGrayAlpha;
+        }
+        bool hasMips = image.Mipmaps > 1;
+        set.atlas = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        if (!hasMips)
+            fixed (Texture2D* t = &set.atlas) Raylib.GenTextureMipmaps(t);
+        Raylib.SetTextureFilter(set.atlas, TextureFilter.Trilinear);
+        set.glyphs = prepared.Glyphs;
+        set.recs = prepared.Recs;
+        set.owned = true;
+        for (int s = 0; s < Sizes.Length; s++)
+        {
+            set.fonts[s] = new Font
             {
-                Raylib.GenTextureMipmaps(&f.Texture);
-                Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
-            }
-            fonts[i] = f;
+                BaseSize = Sizes[s],
+                GlyphCount = prepared.PerSize,
+                GlyphPadding = Padding,
+                Texture = set.atlas,
+                Recs = prepared.Recs + s * prepared.PerSize,
+                Glyphs = prepared.Glyphs + s * prepared.PerSize,
+            };
+        }
+        // Shapes share the atlas (no texture switch between shapes and text) but point their texture
+        // coordinates off it, which the UI shader reads as "no texture": plain colour, no filtered fetch.
+        Raylib.SetShapesTexture(set.atlas, new Rectangle(-2f * set.atlas.Width, -2f * set.atlas.Height, 1, 1));
+        set.uiShader = Raylib.LoadShaderFromMemory(null, UiFragment);
+        return set;
+    }
+
+    /// <summary>The texture shapes are drawn with, and the texture coordinate of its white texel.</summary>
+    public static (uint Texture, float U, float V) ShapesTexel
+    {
+        get
+        {
+            var t = Raylib.GetShapesTexture();
+            var r = Raylib.GetShapesTextureRectangle();
+            return t.Width == 0 ? (t.Id, 0, 0) : (t.Id, (r.X + 0.5f) / t.Width, (r.Y + 0.5f) / t.Height);
         }
     }
 
@@ -58,7 +218,13 @@ internal sealed unsafe class FontSet : IDisposable
 
     public void Dispose()
     {
-        foreach (var f in fonts)
-            if (f.BaseSize > 20) Raylib.UnloadFont(f);
+        if (!owned) return;
+        owned = false;
+        Raylib.UnloadShader(uiShader);
+        Raylib.UnloadTexture(atlas);
+        int total = fonts[0].GlyphCount * Sizes.Length;
+        for (int i = 0; i < total; i++) Raylib.MemFree(glyphs[i].Image.Data);
+        Raylib.MemFree(glyphs);
+        Raylib.MemFree(recs);
     }
 }

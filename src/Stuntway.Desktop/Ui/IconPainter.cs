@@ -211,16 +211,14 @@ internal static class IconPainter
             float r = i % 2 == 0 ? outer : innerR;
             p[i + 1] = P(x + MathF.Cos(a) * r, y + MathF.Sin(a) * r);
         }
-        Rlgl.CheckRenderBatchLimit(30);
-        Rlgl.Begin(DrawMode.Triangles);
-        for (int i = 0; i < 10; i++)
+        Shapes2D.Begin(24);
+        // Quads of centre, inner corner, tip, inner corner.
+        for (int i = 0; i < 10; i += 2)
         {
-            var a = p[1 + i];
-            var b = p[1 + (i + 1) % 10];
-            Rlgl.Color4ub(col.R, col.G, col.B, col.A);
-            Rlgl.Vertex2f(p[0].X, p[0].Y);
-            Rlgl.Vertex2f(a.X, a.Y);
-            Rlgl.Vertex2f(b.X, b.Y);
+            Shapes2D.V(p[0], col);
+            Shapes2D.V(p[1 + (i + 9) % 10], col);
+            Shapes2D.V(p[1 + i], col);
+            Shapes2D.V(p[1 + (i + 1) % 10], col);
         }
         Rlgl.End();
     }

@@ -4,8 +4,10 @@ using Raylib_cs;
 namespace Stuntway.Desktop.Ui;
 
 /// <summary>
-/// 2D shapes drawn straight through rlgl's triangle batch: rounded rectangles with a vertical gradient,
-/// rounded outlines, pies and thick polygons. Culling is off during the UI pass, so winding does not matter.
+/// 2D shapes drawn straight through rlgl's batch: rounded rectangles with a vertical gradient, rounded
+/// outlines, pies and thick polygons. Everything goes out as quads on the shapes texture (the font atlas's
+/// white texel), the same mode and texture as text and raylib's own shapes, so a whole screen of UI is a
+/// draw call or two. Culling is off during the UI pass, so winding does not matter.
 /// </summary>
 internal static class Shapes2D
 {
@@ -26,15 +28,17 @@ internal static class Shapes2D
         int n = Contour(r, radius, contour, Segments(radius));
         var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
         var cc = Lerp(top, bottom, 0.5f);
-        Rlgl.CheckRenderBatchLimit(3 * n);
-        Rlgl.Begin(DrawMode.Triangles);
-        for (int i = 0; i < n; i++)
+        Begin(2 * n + 4);
+        // A fan of quads: the centre and three consecutive points of the edge each.
+        for (int i = 0; i < n; i += 2)
         {
             var a = contour[i];
             var b = contour[(i + 1) % n];
+            var c = contour[(i + 2) % n];
             V(centre, cc);
             V(a, Lerp(top, bottom, (a.Y - r.Y) / r.Height));
             V(b, Lerp(top, bottom, (b.Y - r.Y) / r.Height));
+            V(c, Lerp(top, bottom, (c.Y - r.Y) / r.Height));
         }
         Rlgl.End();
     }
@@ -49,13 +53,11 @@ internal static class Shapes2D
         int n = Contour(r, radius, contour, seg);
         var ri = new Rectangle(r.X + width, r.Y + width, r.Width - 2 * width, r.Height - 2 * width);
         Contour(ri, Math.Max(0, radius - width), inner, seg);
-        Rlgl.CheckRenderBatchLimit(6 * n);
-        Rlgl.Begin(DrawMode.Triangles);
+        Begin(4 * n);
         for (int i = 0; i < n; i++)
         {
             int j = (i + 1) % n;
-            V(contour[i], color); V(contour[j], color); V(inner[j], color);
-            V(contour[i], color); V(inner[j], color); V(inner[i], color);
+            V(contour[i], color); V(contour[j], color); V(inner[j], color); V(inner[i], color);
         }
         Rlgl.End();
     }
@@ -73,11 +75,11 @@ internal static class Shapes2D
     public static void Polygon(ReadOnlySpan<Vector2> points, Color color)
     {
         if (points.Length < 3) return;
-        Rlgl.CheckRenderBatchLimit(3 * points.Length);
-        Rlgl.Begin(DrawMode.Triangles);
-        for (int i = 1; i < points.Length - 1; i++)
+        Begin(2 * points.Length + 4);
+        for (int i = 1; i < points.Length - 1; i += 2)
         {
-            V(points[0], color); V(points[i], color); V(points[i + 1], color);
+            var c = points[Math.Min(i + 2, points.Length - 1)];
+            V(points[0], color); V(points[i], color); V(points[i + 1], color); V(c, color);
         }
         Rlgl.End();
     }
@@ -95,7 +97,14 @@ internal static class Shapes2D
     /// <summary>A thick line with round ends.</summary>
     public static void Stroke(Vector2 a, Vector2 b, float width, Color color)
     {
-        Raylib.DrawLineEx(a, b, width, color);
+        var d = b - a;
+        if (d.LengthSquared() > 1e-6f)
+        {
+            var n = Vector2.Normalize(new Vector2(-d.Y, d.X)) * (width / 2);
+            Begin(4);
+            V(a + n, color); V(b + n, color); V(b - n, color); V(a - n, color);
+            Rlgl.End();
+        }
         Circle(a, width / 2, color);
         Circle(b, width / 2, color);
     }
@@ -125,7 +134,17 @@ internal static class Shapes2D
         return n;
     }
 
-    private static void V(Vector2 p, Color c)
+    /// <summary>Opens a run of quads on the shapes texture, with room for <paramref name="vertices"/> vertices.</summary>
+    public static void Begin(int vertices)
+    {
+        var (tex, u, v) = FontSet.ShapesTexel;
+        Rlgl.CheckRenderBatchLimit(vertices);
+        Rlgl.SetTexture(tex);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.TexCoord2f(u, v);
+    }
+
+    public static void V(Vector2 p, Color c)
     {
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.Vertex2f(p.X, p.Y);

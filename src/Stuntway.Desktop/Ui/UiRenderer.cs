@@ -19,6 +19,7 @@ internal sealed class UiRenderer
         float scale = UiCanvas.ScaleFor(width, height);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
+        Raylib.BeginShaderMode(fonts.UiShader);
         var list = UiSystem.Collect();
         for (int i = 0; i < list.Count; i++)
         {
@@ -39,7 +40,7 @@ internal sealed class UiRenderer
             var l = labels[i];
             DrawText(l.Text, new Rectangle(l.Rect.X, l.Rect.Y, l.Rect.Width, l.Rect.Height), l.FontSize, l.Alignment, ToColor(l.Color), false, true);
         }
-        Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
         Rlgl.EnableBackfaceCulling();
     }
 
