@@ -112,6 +112,15 @@ public class player_Car : Component
         switcher++;
     }
 
+    /// <summary>
+    /// Leaves a stunt shot that is still running (slow motion, stunt camera), as its end zone would. A car put
+    /// back on the track after a fall never reaches that end zone, and must not drive on in slow motion.
+    /// </summary>
+    internal void EndStuntShotIfRunning()
+    {
+        if (checker || anicam.enabled) EndStunt();
+    }
+
     private void EndStunt()
     {
         anicam.enabled = false;

@@ -151,6 +151,7 @@ public class GCFailScript : Component
         rcpanel.SetActive(true);
         rccam.GetComponent<ChaseCamera>()!.enabled = true;
         AudioListener.volume = 1f;
+        player_Car.inst?.EndStuntShotIfRunning();
         TAVGP.inst.Reset();
     }
 

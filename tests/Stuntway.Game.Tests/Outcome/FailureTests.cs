@@ -91,6 +91,26 @@ public class FailureTests
     }
 
     [Fact]
+    public void ReviveAfterFallingOutOfAStuntShot_DrivesOnAtNormalSpeed()
+    {
+        using var g = new GameplayHost();
+        var stunt = new GameObject("StuntStart") { Tag = "start_stunt" };
+        stunt.AddComponent<BoxCollider>().isTrigger = true;
+        g.Host.EnterTrigger(g.Car, stunt);
+        Assert.Equal(0.25f, Time.timeScale);
+        g.Host.EnterTrigger(g.Car, g.DropZone);
+        g.StepSeconds(1f);
+        Assert.True(g.Press("WatchVideoButton"));
+        g.StepSeconds(5.1f);
+        Assert.Null(g.Scene.Find("RevivePanel"));
+        Assert.Equal(1f, Time.timeScale);
+        var car = player_Car.inst;
+        Assert.False(car.anicam.enabled);
+        Assert.True(car.orgcam.enabled);
+        Assert.True(g.Manager.rccam.GetComponent<ChaseCamera>()!.enabled);
+    }
+
+    [Fact]
     public void HealthRoute_OpensOfferOncePerEnabling()
     {
         using var g = new GameplayHost();
