@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Text.Json;
 
 namespace Stuntway.Bench;
@@ -10,11 +9,11 @@ namespace Stuntway.Bench;
 /// first drawn main-menu frame (median of three launches). The program times itself (its hidden
 /// --bench-frames option) and prints one JSON line, which this reads.
 /// </summary>
-public sealed class RenderBench
+public sealed class RenderBench : IBench
 {
     public string Name => "render";
 
-    public string Run()
+    public BenchResult Run()
     {
         var dll = FindDesktopProgram();
         using var display = Display.Open();
@@ -30,10 +29,10 @@ public sealed class RenderBench
             startups.Sort();
             var run = RunChild(dll, display.Name, "--scene", "TAVGAMEPLAY", "--mode", "0", "--level", "1", "--car", "0",
                 "--size", "1280x720", "--data-dir", data, "--bench-frames", "600");
-            var json = string.Create(CultureInfo.InvariantCulture,
-                $"{{\"bench\":\"render\",\"ms_median\":{run.GetProperty("ms_median").GetDouble():0.###},\"ms_p95\":{run.GetProperty("ms_p95").GetDouble():0.###},\"startup_ms\":{startups[1]:0.#}}}");
-            Console.WriteLine(json);
-            return json;
+            return new BenchResult()
+                .Add("ms_median", run.GetProperty("ms_median").GetDouble())
+                .Add("ms_p95", run.GetProperty("ms_p95").GetDouble())
+                .Add("startup_ms", startups[1]);
         }
         finally
         {
