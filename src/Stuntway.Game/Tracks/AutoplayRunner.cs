@@ -90,7 +90,7 @@ public static class AutoplayRunner
     }
 
     /// <summary>A started run: the scene loaded on the chosen level with the autopilot driving.</summary>
-    public sealed record Session(BuiltTrack Track, Autopilot Pilot, int CoinsBefore);
+    public sealed record Session(BuiltTrack Track, Autopilot Pilot, int CoinsBefore, float StartedAt);
 
     /// <summary>Loads the gameplay scene on the chosen level and puts the autopilot in the driver's seat.</summary>
     public static Session Start(HeadlessHost host, AutoplayOptions o)
@@ -113,6 +113,6 @@ public static class AutoplayRunner
         var track = GameTracks.Chosen ?? throw new InvalidOperationException("the gameplay scene built no track for this choice");
         var driver = new GameObject("Autopilot");
         var pilot = driver.AddComponent(new Autopilot { line = track.CentreLine, input = host.Input });
-        return new Session(track, pilot, coinsBefore);
+        return new Session(track, pilot, coinsBefore, Time.time);
     }
 }

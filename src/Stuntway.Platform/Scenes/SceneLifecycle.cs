@@ -70,11 +70,30 @@ internal sealed class SceneLifecycle
         foreach (var go in list) ActivateComponents(go);
     }
 
+    // Lists for the trees being switched on or off, reused so that blinking lights and pick-ups that
+    // toggle objects during play allocate nothing. A stack, since an enable handler may switch another tree.
+    private readonly Stack<List<GameObject>> treeLists = new();
+
+    private List<GameObject> RentTreeList() => treeLists.Count > 0 ? treeLists.Pop() : new List<GameObject>();
+
+    private void ReturnTreeList(List<GameObject> list)
+    {
+        list.Clear();
+        treeLists.Push(list);
+    }
+
     public void ActivateTree(GameObject root)
     {
-        var list = new List<GameObject>();
-        MarkActive(root, list);
-        foreach (var go in list) ActivateComponents(go);
+        var list = RentTreeList();
+        try
+        {
+            MarkActive(root, list);
+            foreach (var go in list) ActivateComponents(go);
+        }
+        finally
+        {
+            ReturnTreeList(list);
+        }
     }
 
     private void ActivateComponents(GameObject go)
@@ -98,14 +117,21 @@ internal sealed class SceneLifecycle
 
     public void DeactivateTree(GameObject root)
     {
-        var list = new List<GameObject>();
-        CollectActive(root, list);
-        foreach (var go in list) go.activeInHierarchy = false;
-        foreach (var go in list)
+        var list = RentTreeList();
+        try
         {
-            var comps = go.Components;
-            for (int i = 0; i < comps.Count; i++) Disable(comps[i]);
-            scene.Scheduler.StopSequences(go);
+            CollectActive(root, list);
+            foreach (var go in list) go.activeInHierarchy = false;
+            foreach (var go in list)
+            {
+                var comps = go.Components;
+                for (int i = 0; i < comps.Count; i++) Disable(comps[i]);
+                scene.Scheduler.StopSequences(go);
+            }
+        }
+        finally
+        {
+            ReturnTreeList(list);
         }
     }
 
