@@ -95,10 +95,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.SetCullFace(0);
 
         SetFrameUniforms(skyMat, camPos);
+        // Opaque geometry needs no blending, and a software rasteriser saves reading back every pixel.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         DrawStatic(camPos, skyMat);
         DrawDynamic(camPos, skyMat);
         // The sky sits at infinity (only the view's rotation matters) and fills what the world left open.
         SkyPainter.Draw(skyMat, camRot, camera.fieldOfView, width, height, ViewMath.View(Vector3.Zero, camRot) * proj, fonts.UiShader);
+        Rlgl.EnableColorBlend();
         DrawCalls++;
         DrawTransparent();
         DrawTexts(camPos, camRot);

@@ -46,10 +46,20 @@ public static class ShowcaseScene
         text.characterSize = 2.5f;
         text.color = new Rgba(255, 255, 255);
 
+        // A sign fixed in the world (not turned to the camera) reads left to right from the road.
+        var fixedSign = new GameObject("FixedSign");
+        fixedSign.Transform.Position = new Vector3(8, 6.5f, 18);
+        var fixedText = fixedSign.AddComponent<TextMesh>();
+        fixedText.text = "RIGHT";
+        fixedText.characterSize = 1.2f;
+        fixedText.faceCamera = false;
+        fixedText.color = new Rgba(255, 220, 120);
+
         var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
         cam.Transform.Position = new Vector3(0, 5, -6);
         cam.Transform.LookAt(new Vector3(0, 1.5f, 20));
         cam.AddComponent<Camera>().fieldOfView = 60;
+        cam.AddComponent<Services.MotionBlurEffect>().strength = 0.5f;
 
         var canvas = UiKit.Canvas("ShowcaseCanvas");
         UiKit.Label("Title", canvas.Transform, "STUNTWAY", 96, UiKit.Top, new Vector2(0, 90), new Vector2(900, 120), color: UiKit.Gold);
@@ -61,6 +71,16 @@ public static class ShowcaseScene
         ring.fillMethod = FillMethod.Radial360;
         ring.fillAmount = 0.65f;
         UiKit.CoinCounter("Coins", canvas.Transform, UiKit.TopRight, new Vector2(-400, 110), "1250");
+
+        // Every built-in icon, for checking them by eye.
+        string[] icons = { "lock", "pause", "play", "left", "right", "up", "down", "coin", "home", "restart", "next", "garage", "sound",
+            "mute", "music", "star", "nitro", "heart", "video", "close", "check", "reset", "trophy", "person", "car" };
+        for (int i = 0; i < icons.Length; i++)
+        {
+            var pos = new Vector2(70 + i % 13 * 80, 380 + i / 13 * 80);
+            UiKit.Image("Tile" + i, canvas.Transform, UiKit.TopLeft, pos, new Vector2(70, 70), UiKit.NeutralDark, radius: 14);
+            UiKit.Image("Icon" + icons[i], canvas.Transform, UiKit.TopLeft, pos, new Vector2(52, 52), i == 7 ? UiKit.Gold : UiKit.TextColor, icons[i]);
+        }
     }
 
     private static MeshRenderer Shape(string name, Transform parent, MeshShape shape, Vector3 localPosition, Vector3 scale, Rgba color)
