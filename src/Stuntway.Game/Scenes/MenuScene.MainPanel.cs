@@ -58,7 +58,7 @@ public static partial class MenuScene
         foreach (var face in new[] { soundOn, soundOff })
             face.onClick.AddListener(() => slider.SetValueWithoutNotify(AudioListener.volume));
 
-        // Play, centre bottom; store links left; quit right.
+        // Play, centre bottom; store links stacked on the left, clear of Play at any window size; quit right.
         var play = UiKit.Button("PlayButton", t, "PLAY", UiKit.Bottom, new Vector2(0, -80), new Vector2(480, 150), UiKit.Good, UiKit.GoodDark,
             "play", 84);
         play.Bind(m, nameof(m.OnPlay));
@@ -66,10 +66,10 @@ public static partial class MenuScene
         UiKit.Label("PlayHint", t, "Pick a car, pick a track, hit the ramps", 32, UiKit.Bottom, new Vector2(0, -242), new Vector2(800, 40),
             color: UiKit.TextDim);
 
-        var rate = UiKit.Button("RateButton", t, "RATE US", UiKit.BottomLeft, new Vector2(40, -60), new Vector2(300, 100), UiKit.Neutral,
+        var rate = UiKit.Button("RateButton", t, "RATE US", UiKit.BottomLeft, new Vector2(40, -180), new Vector2(400, 100), UiKit.Neutral,
             UiKit.NeutralDark, "star", 40);
         rate.Bind(m, nameof(m.rateUs));
-        var more = UiKit.Button("MoreGamesButton", t, "MORE GAMES", UiKit.BottomLeft, new Vector2(360, -60), new Vector2(400, 100),
+        var more = UiKit.Button("MoreGamesButton", t, "MORE GAMES", UiKit.BottomLeft, new Vector2(40, -60), new Vector2(400, 100),
             UiKit.Neutral, UiKit.NeutralDark, "car", 40);
         more.Bind(m, nameof(m.moreApps));
         var quit = UiKit.Button("QuitButton", t, "QUIT", UiKit.BottomRight, new Vector2(-40, -60), new Vector2(260, 100), UiKit.Bad,

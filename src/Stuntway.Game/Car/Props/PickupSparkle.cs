@@ -6,9 +6,9 @@ namespace Stuntway.Game.Car;
 public sealed class PickupSparkle : Component
 {
     /// <summary>Seconds of game time before it is gone.</summary>
-    public float lifetime = 0.6f;
+    public float lifetime = 0.4f;
     /// <summary>Rise, metres per second.</summary>
-    public float rise = 2.5f;
+    public float rise = 4f;
 
     private float age;
 

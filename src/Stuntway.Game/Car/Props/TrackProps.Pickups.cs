@@ -17,7 +17,8 @@ public static partial class TrackProps
         glow.shape = MeshShape.Sphere;
         glow.color = new Rgba(255, 236, 140);
         glow.emissive = true;
-        t.Transform.LocalScale = Vector3.One * 0.7f;
+        // Small and brief: coin rows are driven through at speed and the sparkle must never hide the car.
+        t.Transform.LocalScale = Vector3.One * 0.3f;
         t.AddComponent<PickupSparkle>();
         sparkleTemplate = t;
         return t;
