@@ -111,14 +111,7 @@ public sealed class Engine : IDisposable
 
     public void Dispose()
     {
-        var scene = Scene.Current;
-        if (scene != null)
-        {
-            scene.IsUnloading = true;
-            scene.Lifecycle.UnloadAll();
-            scene.PhysicsWorld.Dispose();
-            scene.IsLive = false;
-        }
+        if (Scene.Current is { } scene) SceneManager.Unload(scene);
         SceneManager.ResetForTests();
         // On exit the save is attempted even if an earlier one failed moments ago.
         if (Prefs.Store.HasUnsavedChanges) Prefs.Store.Save();

@@ -170,7 +170,10 @@ public sealed class GameObject
 
     // ---- finding ----
 
-    /// <summary>The first active object of the loaded scene with this name, in creation order; null when none.</summary>
+    /// <summary>
+    /// The first active object of the loaded scene with this name, in creation order; null when none. While a
+    /// scene is being built nothing in it is active yet: builders keep their own references instead.
+    /// </summary>
     public static GameObject? Find(string name) => Scene.Current?.Find(name);
 
     /// <summary>The first active object of the loaded scene with this tag, in creation order; null when none.</summary>

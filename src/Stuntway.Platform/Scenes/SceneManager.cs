@@ -47,13 +47,7 @@ public static class SceneManager
     internal static Scene LoadNow(string name)
     {
         var old = Scene.Current;
-        if (old != null)
-        {
-            old.IsUnloading = true;
-            old.Lifecycle.UnloadAll();
-            old.PhysicsWorld.Dispose();
-            old.IsLive = false;
-        }
+        if (old != null) Unload(old);
         var scene = new Scene(name);
         Scene.Current = scene;
         builders[name](scene);
@@ -61,6 +55,18 @@ public static class SceneManager
         scene.Lifecycle.ActivateScene();
         SceneLoaded?.Invoke(scene);
         return scene;
+    }
+
+    /// <summary>
+    /// Ends a scene: it stops being live first (so anything its teardown creates or enables stays inert), then
+    /// every component is disabled and destroyed in creation order and its physics world is released.
+    /// </summary>
+    internal static void Unload(Scene old)
+    {
+        old.IsUnloading = true;
+        old.IsLive = false;
+        old.Lifecycle.UnloadAll();
+        old.PhysicsWorld.Dispose();
     }
 
     internal static void ResetForTests()

@@ -92,4 +92,23 @@ public class SceneLoadTests
         Assert.NotNull(host.Scene.FindIncludingInactive("hp"));
         Assert.Null(GameObject.Find("hp"));
     }
+
+    private sealed class Spawner : Component
+    {
+        public List<string> journal = new();
+        protected internal override void OnDestroy() => Fixture.Rec("spawned", journal);
+    }
+
+    [Fact]
+    public void ObjectsMadeByAnUnloadingScene_StayInert()
+    {
+        using var host = new HeadlessHost();
+        var j = new List<string>();
+        SceneManager.Register("Empty", _ => { });
+        host.LoadFixture(_ => new GameObject("s").AddComponent(new Spawner { journal = j }));
+        SceneManager.LoadScene("Empty");
+        host.Step(2, 0.01f);
+        Assert.Empty(j);
+        Assert.Null(GameObject.Find("spawned"));
+    }
 }
