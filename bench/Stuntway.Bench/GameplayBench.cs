@@ -13,11 +13,11 @@ namespace Stuntway.Bench;
 /// 1/60 s of real time. Prints the median milliseconds per load, the median microseconds per frame and the
 /// bytes allocated per frame after warm-up.
 /// </summary>
-public sealed class GameplayBench
+public sealed class GameplayBench : IBench
 {
     public string Name => "gameplay";
 
-    public string Run()
+    public BenchResult Run()
     {
         using var host = new HeadlessHost(GameScenes.Register);
         double careerLoad = MedianLoad(host, mode: 0, level: 7);
@@ -50,10 +50,11 @@ public sealed class GameplayBench
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
         }
         Array.Sort(samples);
-        var json = $"{{\"bench\":\"gameplay\",\"career_load_ms\":{careerLoad:F1},\"endless_load_ms\":{endlessLoad:F1}," +
-                   $"\"us_per_frame\":{samples[batches / 2]:F1},\"bytes_per_frame\":{(double)allocated / (batches * perBatch):F1}}}";
-        Console.WriteLine(json);
-        return json;
+        return new BenchResult()
+            .Add("career_load_ms", Math.Round(careerLoad, 1))
+            .Add("endless_load_ms", Math.Round(endlessLoad, 1))
+            .Add("us_per_frame", Math.Round(samples[batches / 2], 1))
+            .Add("bytes_per_frame", Math.Round((double)allocated / (batches * perBatch), 1));
     }
 
     private static double MedianLoad(HeadlessHost host, int mode, int level)

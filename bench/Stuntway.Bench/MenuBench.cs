@@ -12,11 +12,11 @@ namespace Stuntway.Bench;
 /// time. Prints the median milliseconds per load, the median microseconds per frame and the bytes allocated per
 /// frame after warm-up.
 /// </summary>
-public sealed class MenuBench
+public sealed class MenuBench : IBench
 {
     public string Name => "menu";
 
-    public string Run()
+    public BenchResult Run()
     {
         using var host = new HeadlessHost(GameScenes.Register);
         Prefs.SetInt("First", 1);
@@ -41,10 +41,12 @@ public sealed class MenuBench
             if (++n % 20 == 0) host.Press("NextCarButton");
         });
 
-        var json = $"{{\"bench\":\"menu\",\"load_ms\":{loads[loads.Length / 2]:F1},\"idle_us_per_frame\":{idleUs:F1}," +
-                   $"\"idle_bytes_per_frame\":{idleBytes:F1},\"garage_us_per_frame\":{garageUs:F1},\"garage_bytes_per_frame\":{garageBytes:F1}}}";
-        Console.WriteLine(json);
-        return json;
+        return new BenchResult()
+            .Add("load_ms", Math.Round(loads[loads.Length / 2], 1))
+            .Add("idle_us_per_frame", Math.Round(idleUs, 1))
+            .Add("idle_bytes_per_frame", Math.Round(idleBytes, 1))
+            .Add("garage_us_per_frame", Math.Round(garageUs, 1))
+            .Add("garage_bytes_per_frame", Math.Round(garageBytes, 1));
     }
 
     private static (double Us, double Bytes) Frames(HeadlessHost host, Action? eachFrame)

@@ -46,12 +46,23 @@ public static class Program
             chosen.Add(b);
         }
 
-        // The engine logs to the console only when asked; keep stdout to one line per bench.
+        // One line per bench on stdout. A bench that fails says so on stderr and the others still run.
+        int failed = 0;
         foreach (var b in chosen)
         {
-            var result = b.Run();
+            BenchResult result;
+            try
+            {
+                result = b.Run();
+            }
+            catch (Exception e)
+            {
+                failed++;
+                Console.Error.WriteLine($"bench '{b.Name}' failed: {e}");
+                continue;
+            }
             Console.WriteLine(json ? result.ToJson(b.Name) : result.ToText(b.Name));
         }
-        return 0;
+        return failed == 0 ? 0 : 1;
     }
 }

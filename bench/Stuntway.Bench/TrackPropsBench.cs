@@ -13,13 +13,13 @@ namespace Stuntway.Bench;
 /// health components driving through them. Each measured frame is 1/60 s of real time. Prints the median
 /// microseconds per frame over batches and the bytes allocated per frame after warm-up.
 /// </summary>
-public sealed class TrackPropsBench
+public sealed class TrackPropsBench : IBench
 {
     public string Name => "trackprops";
 
     private const float TrackLength = 2400f;
 
-    public string Run()
+    public BenchResult Run()
     {
         using var host = new HeadlessHost();
         GameObject car = null!;
@@ -53,9 +53,9 @@ public sealed class TrackPropsBench
         Array.Sort(samples);
         double median = samples[batches / 2];
         double bytesPerFrame = (double)allocated / (batches * perBatch);
-        var json = $"{{\"bench\":\"trackprops\",\"us_per_frame\":{median:F1},\"bytes_per_frame\":{bytesPerFrame:F1}}}";
-        Console.WriteLine(json);
-        return json;
+        return new BenchResult()
+            .Add("us_per_frame", Math.Round(median, 1))
+            .Add("bytes_per_frame", Math.Round(bytesPerFrame, 1));
     }
 
     private static GameObject BuildScene()
