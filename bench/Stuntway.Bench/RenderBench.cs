@@ -4,7 +4,8 @@ using System.Text.Json;
 namespace Stuntway.Bench;
 
 /// <summary>
-/// Frame time of the real desktop program drawing the gameplay scene at 1280×720 with vsync off (on the
+/// Frame time of the real desktop program drawing the gameplay scene at 1280×720 with vsync off, the autopilot
+/// driving the first career level (on the
 /// session's display, or an Xvfb server started here when DISPLAY is not set), and the start-up time to the
 /// first drawn main-menu frame (median of three launches). The program times itself (its hidden
 /// --bench-frames option) and prints one JSON line, which this reads.
@@ -27,7 +28,7 @@ public sealed class RenderBench : IBench
                 startups.Add(menu.GetProperty("startup_ms").GetDouble());
             }
             startups.Sort();
-            var run = RunChild(dll, display.Name, "--scene", "TAVGAMEPLAY", "--mode", "0", "--level", "1", "--car", "0",
+            var run = RunChild(dll, display.Name, "--scene", "TAVGAMEPLAY", "--mode", "0", "--level", "1", "--car", "0", "--autopilot",
                 "--size", "1280x720", "--data-dir", data, "--bench-frames", "600");
             return new BenchResult()
                 .Add("ms_median", run.GetProperty("ms_median").GetDouble())

@@ -11,7 +11,6 @@ internal static class DesktopCli
     public static readonly Option<(int W, int H)> Size = new("--size")
     {
         Description = "Window size in pixels, WxH (default 1280x720)",
-        DefaultValueFactory = _ => (1280, 720),
         CustomParser = ParseSize,
     };
     public static readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start full screen (F11 toggles)" };
@@ -54,7 +53,7 @@ internal static class DesktopCli
 
     public static RunSettings Read(ParseResult r)
     {
-        var (w, h) = r.GetValue(Size);
+        var (w, h) = r.GetResult(Size) == null ? (1280, 720) : r.GetValue(Size);
         var s = new RunSettings
         {
             DataDir = r.GetValue(DataDir),
