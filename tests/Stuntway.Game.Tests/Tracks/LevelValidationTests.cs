@@ -35,6 +35,7 @@ public class LevelValidationTests
     [InlineData("platform-without-grip.json", 1, "needs a 'grip' zone")]
     [InlineData("sky-out-of-range.json", null, "'sky' 9")]
     [InlineData("endless-too-long.json", null, "'sections' 1000")]
+    [InlineData("loop-without-downforce.json", 1, "downforce off")]
     public void BrokenFile_IsRefusedWithFilePieceAndReason(string file, int? piece, string reason)
     {
         var path = Path.Combine(Fixtures, file);

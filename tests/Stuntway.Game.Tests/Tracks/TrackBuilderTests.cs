@@ -81,6 +81,36 @@ public class TrackBuilderTests
         Assert.NotNull(platform.GetComponent<Stuntway.Game.Car.makechild>());
     }
 
+    [Theory]
+    [MemberData(nameof(AllLevels))]
+    public void CentreLine_LiesOnTheRoadSurfaceWhereverThereIsRoad(int number)
+    {
+        var level = lib.ByNumber(number);
+        using var host = new HeadlessHost();
+        BuiltTrack? b = null;
+        host.LoadFixture(_ => b = TrackBuilder.Build(level, new TrackBuildContext { Scenery = false }));
+        // Only the shapes matter here: the game's components need the gameplay scene around them.
+        foreach (var go in All(b!.Root))
+            foreach (var c in go.Components)
+                if (c is not (Collider or Rigidbody or MeshRenderer)) c.enabled = false;
+        b.Root.SetActive(true);
+        host.Step();
+        var misses = new List<string>();
+        var frames = b.CentreLine.Frames;
+        for (int i = 0; i < frames.Length; i += 3)
+        {
+            var f = frames[i];
+            if (f.Air || f.Type == PieceType.Platform) continue;
+            // From a metre above the road straight back down onto it (up is towards a loop's centre).
+            var from = f.Position + f.Up * 1f;
+            if (!Physics.Raycast(from, -f.Up, 3f, out var hit) || MathF.Abs(hit.Distance - 1f) > 0.08f)
+                misses.Add($"{f.Type} piece {f.Piece} at {f.PieceDistance:0.0} m: {(hit.Collider == null ? "no road" : $"road at {hit.Distance:0.00} m")}");
+        }
+        Assert.True(misses.Count == 0, string.Join("\n", misses.Take(10)));
+    }
+
+    public static IEnumerable<object[]> AllLevels() => Enumerable.Range(0, 16).Select(i => new object[] { i });
+
     [Fact]
     public void Loop_ZoneSpanningItHoldsTheWholeRing()
     {

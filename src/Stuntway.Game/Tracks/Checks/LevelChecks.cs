@@ -11,6 +11,7 @@ public static class LevelChecks
         new FinishCheck(),
         new SpikeClearanceCheck(),
         new PlatformCheck(),
+        new DownforceCheck(),
         new EndlessCheck(),
     };
 
