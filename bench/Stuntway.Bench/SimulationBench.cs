@@ -12,7 +12,7 @@ namespace Stuntway.Bench;
 /// microseconds per frame over batches, the bytes allocated per frame in steady state, and the median time
 /// to load the gameplay scene.
 /// </summary>
-public sealed class SimulationBench
+public sealed class SimulationBench : IBench
 {
     public string Name => "simulation";
 
@@ -21,7 +21,7 @@ public sealed class SimulationBench
 
     private const float FrameDelta = 1f / 60f;
 
-    public string Run()
+    public BenchResult Run()
     {
         using var host = new HeadlessHost(GameScenes.Register);
         var options = new AutoplayOptions { Level = BusiestLevel };
@@ -93,8 +93,10 @@ public sealed class SimulationBench
         loads.Sort();
         double load = loads[loads.Count / 2];
 
-        var json = $"{{\"bench\":\"simulation\",\"us_per_frame\":{median:F1},\"bytes_per_frame\":{bytesPerFrame:F1},\"scene_load_ms\":{load:F1},\"bytes_per_frame_mean\":{bytesPerFrameMean:F1}}}";
-        Console.WriteLine(json);
-        return json;
+        return new BenchResult()
+            .Add("us_per_frame", Math.Round(median, 1))
+            .Add("bytes_per_frame", Math.Round(bytesPerFrame, 1))
+            .Add("scene_load_ms", Math.Round(load, 1))
+            .Add("bytes_per_frame_mean", Math.Round(bytesPerFrameMean, 1));
     }
 }

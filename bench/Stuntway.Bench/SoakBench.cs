@@ -12,13 +12,13 @@ namespace Stuntway.Bench;
 /// revive video, a failed or finished run starts again. Any exception ends it; managed memory after a full
 /// collection is sampled every simulated minute, and its growth over the hour is reported.
 /// </summary>
-public sealed class SoakBench
+public sealed class SoakBench : IBench
 {
     public string Name => "soak";
 
     public float SimulatedSeconds { get; init; } = 3600f;
 
-    public string Run()
+    public BenchResult Run()
     {
         using var host = new HeadlessHost(GameScenes.Register, seed: 4242);
         var rng = new Random(99);
@@ -72,9 +72,16 @@ public sealed class SoakBench
         long late = memory.Count > 5 ? memory.Skip(memory.Count - 3).Max() : memory.Last();
         double growthKb = (late - early) / 1024.0;
         bool ok = growthKb < 1024;
-        var json = $"{{\"bench\":\"soak\",\"simulated_s\":{simulated:F0},\"frames\":{frames},\"restarts\":{restarts},\"revives\":{revives}," +
-                   $"\"managed_start_kb\":{early / 1024},\"managed_end_kb\":{late / 1024},\"growth_kb\":{growthKb:F0},\"wall_s\":{wall.Elapsed.TotalSeconds:F0},\"ok\":{(ok ? "true" : "false")}}}";
-        Console.WriteLine(json);
-        return json;
+        if (!ok) Console.Error.WriteLine($"soak: managed memory grew by {growthKb:F0} KB over the hour");
+        return new BenchResult()
+            .Add("simulated_s", Math.Round(simulated))
+            .Add("frames", frames)
+            .Add("restarts", restarts)
+            .Add("revives", revives)
+            .Add("managed_start_kb", early / 1024)
+            .Add("managed_end_kb", late / 1024)
+            .Add("growth_kb", Math.Round(growthKb))
+            .Add("wall_s", Math.Round(wall.Elapsed.TotalSeconds, 1))
+            .Add("ok", ok ? 1 : 0);
     }
 }
