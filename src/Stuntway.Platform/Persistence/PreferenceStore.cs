@@ -9,8 +9,10 @@ namespace Stuntway.Platform;
 /// every frame in which something changed, and on exit).
 ///
 /// On disk: one JSON file, replaced atomically (temporary file, flush to disk, rename), with the previous good
-/// file kept beside it as ".bak". A missing file is a fresh install. A file that cannot be read or parsed is
-/// moved aside (".corrupt-…"), the backup is used when it is good, and one log line says what happened.
+/// file kept beside it as ".bak". A missing file with no backup is a fresh install; a missing file with a
+/// backup is a save cut short between its renames, and the completed new file (else the backup) is loaded. A
+/// file that cannot be read or parsed is moved aside (".corrupt-…"), the backup is used when it is good, and
+/// one log line says what happened. Nothing here ever throws into the game.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -162,8 +164,17 @@ public sealed class PreferenceStore
         var bak = TryRead(BackupPath!, out _);
         if (mainError == null)
         {
-            // No main file. A backup without a main file means a save was interrupted: use it.
-            if (bak != null)
+            // No main file, but a backup: a save stopped between its two renames. Its new file was already
+            // complete and on disk, so it is the newest progress; otherwise the backup is.
+            var pending = bak != null ? TryRead(FilePath + ".tmp", out _) : null;
+            if (pending != null)
+            {
+                Apply(pending);
+                dirty = true;
+                LoadReport = "restored from an interrupted save";
+                Log.Line($"Saved progress {path} was missing; restored it from the interrupted save");
+            }
+            else if (bak != null)
             {
                 Apply(bak);
                 dirty = true;

@@ -48,7 +48,7 @@ public class CrashSafetyTests
             kills++;
 
             var store = new PreferenceStore(dir.Prefs);
-            Assert.True(store.LoadReport is "loaded" or "restored from backup (main file missing)", $"kill {kills}: {store.LoadReport}");
+            Assert.True(store.LoadReport is "loaded" or "restored from an interrupted save" or "restored from backup (main file missing)", $"kill {kills}: {store.LoadReport}");
             int g = store.GetInt("generation");
             Assert.True(g >= last, $"kill {kills}: generation went back from {last} to {g}");
             if (g > 0)

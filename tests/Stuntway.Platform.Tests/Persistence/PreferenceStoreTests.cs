@@ -148,6 +148,16 @@ public class PreferenceStoreTests
         var s = new PreferenceStore(dir.Prefs);
         Assert.Equal(6, s.GetInt("compare"));
         Assert.Contains("restored it from the backup", Assert.Single(Log.Lines));
+
+        // When the interrupted save's new file was already complete, it is the newest progress.
+        s.SetInt("compare", 7);
+        File.WriteAllBytes(dir.Prefs + ".tmp", s.Serialize());
+        Log.Clear();
+        Assert.Equal(7, new PreferenceStore(dir.Prefs).GetInt("compare"));
+        Assert.Contains("interrupted save", Assert.Single(Log.Lines));
+
+        File.WriteAllText(dir.Prefs + ".tmp", "{\"format\":1,\"ints\":{\"compare\":8"); // torn: not used
+        Assert.Equal(6, new PreferenceStore(dir.Prefs).GetInt("compare"));
     }
 
     [Fact]
