@@ -150,7 +150,7 @@ internal sealed class SceneLifecycle
     public void DestroyTree(GameObject root)
     {
         if (root.destroyed || root.destroying) return;
-        var all = new List<GameObject>();
+        var all = RentTreeList();
         CollectAll(root, all);
         foreach (var go in all) go.destroying = true;
         if (root.activeInHierarchy) DeactivateTree(root);
@@ -171,6 +171,7 @@ internal sealed class SceneLifecycle
         root.Transform.SetParentRaw(null);
         root.MarkDestroyedRecursive();
         foreach (var go in all) scene.Unregister(go);
+        ReturnTreeList(all);
     }
 
     private static void CollectAll(GameObject go, List<GameObject> into)
@@ -212,14 +213,9 @@ internal sealed class SceneLifecycle
             c.started = true;
             if ((c.mask & EventMask.Start) != 0) Guard(c, static x => x.Start());
         }
-        // Keep those that were disabled before their start: they start when next enabled.
-        int kept = 0;
-        for (int i = 0; i < pendingStart.Count; i++)
-        {
-            var c = pendingStart[i];
-            if (!c.started && !c.destroyed) pendingStart[kept++] = c;
-        }
-        pendingStart.RemoveRange(kept, pendingStart.Count - kept);
+        // Everything still enabled has started now. One disabled before its start is queued again by its next
+        // enabling, so nothing has to wait here.
+        pendingStart.Clear();
     }
 
     public void RunUpdate() => Dispatch<UpdateCall>(update);
