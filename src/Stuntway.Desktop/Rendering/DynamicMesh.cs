@@ -18,7 +18,6 @@ internal sealed unsafe class DynamicMesh : IDisposable
     {
         mesh = new Mesh(VertexCapacity, IndexCapacity / 3);
         mesh.AllocVertices();
-        mesh.AllocNormals();
         mesh.AllocTexCoords();
         mesh.AllocColors();
         mesh.AllocIndices();
@@ -36,7 +35,6 @@ internal sealed unsafe class DynamicMesh : IDisposable
         int v = data.VertexCount;
         fixed (float* p = data.Positions) Raylib.UpdateMeshBuffer(mesh, 0, p, v * 12, 0);
         fixed (float* t = data.Flags) Raylib.UpdateMeshBuffer(mesh, 1, t, v * 8, 0);
-        fixed (float* n = data.Normals) Raylib.UpdateMeshBuffer(mesh, 2, n, v * 12, 0);
         fixed (byte* c = data.Colors) Raylib.UpdateMeshBuffer(mesh, 3, c, v * 4, 0);
         fixed (ushort* i = data.Indices) Raylib.UpdateMeshBuffer(mesh, 6, i, data.IndexCount * 2, 0);
     }

@@ -18,7 +18,6 @@ internal sealed unsafe class GpuMesh : IDisposable
         if (data.VertexCount == 0 || data.IndexCount == 0) return;
         mesh = new Mesh(data.VertexCount, data.IndexCount / 3);
         mesh.Vertices = Copy(data.Positions, 3 * data.VertexCount);
-        mesh.Normals = Copy(data.Normals, 3 * data.VertexCount);
         mesh.TexCoords = Copy(data.Flags, 2 * data.VertexCount);
         mesh.Colors = (byte*)Raylib.MemAlloc((uint)(4 * data.VertexCount));
         new ReadOnlySpan<byte>(data.Colors, 0, 4 * data.VertexCount).CopyTo(new Span<byte>(mesh.Colors, 4 * data.VertexCount));
@@ -28,7 +27,6 @@ internal sealed unsafe class GpuMesh : IDisposable
         // The GPU holds the data now; keep no second copy per batch. Only the indices stay, because drawing
         // decides between indexed and plain arrays by whether the mesh still has them.
         Raylib.MemFree(mesh.Vertices); mesh.Vertices = null;
-        Raylib.MemFree(mesh.Normals); mesh.Normals = null;
         Raylib.MemFree(mesh.TexCoords); mesh.TexCoords = null;
         Raylib.MemFree(mesh.Colors); mesh.Colors = null;
         live = true;

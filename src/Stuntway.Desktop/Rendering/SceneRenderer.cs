@@ -15,7 +15,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 {
     private readonly Shader lit;
     private Material material;
-    private readonly List<DynamicMesh> dynamicMeshes = new();
+    // Two sets of refilled meshes used on alternate frames: refilling a buffer the rasteriser may still be
+    // reading from the frame before would make the driver wait for it.
+    private readonly List<DynamicMesh>[] dynamicSets = { new(), new() };
+    private List<DynamicMesh> dynamicMeshes = null!;
+    private int frameParity;
     private readonly MeshData dynamicData = new();
     private int dynamicUsed;
     private readonly StaticBatches batches = new();
@@ -26,10 +30,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly List<TextMesh> texts = new();
     private readonly List<(MeshRenderer Renderer, Matrix4x4 World, float Distance)> transparent = new();
     private readonly Vector4[] planes = new Vector4[6];
+    private Lighting light;
+    private float pixelsPerUnit;
     private Scene? scannedScene;
     private int scannedComponents = -1;
 
-    private readonly int locSunDir, locSunColor, locAmbient, locSkyAmbient, locGroundAmbient, locViewPos, locFogColor, locFogRange;
+    private readonly int locViewPos, locFogColor, locFogRange;
 
     public SceneRenderer(FontSet fonts)
     {
@@ -37,11 +43,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
         material = Raylib.LoadMaterialDefault();
         material.Shader = lit;
-        locSunDir = Raylib.GetShaderLocation(lit, "sunDir");
-        locSunColor = Raylib.GetShaderLocation(lit, "sunColor");
-        locAmbient = Raylib.GetShaderLocation(lit, "ambient");
-        locSkyAmbient = Raylib.GetShaderLocation(lit, "skyAmbient");
-        locGroundAmbient = Raylib.GetShaderLocation(lit, "groundAmbient");
         locViewPos = Raylib.GetShaderLocation(lit, "viewPos");
         locFogColor = Raylib.GetShaderLocation(lit, "fogColor");
         locFogRange = Raylib.GetShaderLocation(lit, "fogRange");
@@ -59,8 +60,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         DrawCalls = 0;
         Rescan(scene);
-        batches.Refresh();
         var skyMat = scene.Render.Sky;
+        light = Lighting.From(skyMat);
+        batches.Refresh(light);
         var camera = PCamera.Active;
         if (camera == null || width <= 0 || height <= 0)
         {
@@ -79,6 +81,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var view = ViewMath.View(camPos, camRot);
         var proj = ViewMath.Perspective(camera.fieldOfView, aspect, near, far);
         ViewMath.FrustumPlanes(view * proj, planes);
+        pixelsPerUnit = height / 2f / MathF.Tan(Math.Clamp(camera.fieldOfView, 1f, 170f) * MathF.PI / 360f);
 
         Raylib.ClearBackground(ToColor(skyMat.Horizon));
 
@@ -152,12 +155,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     private void SetFrameUniforms(SkyMaterial s, Vector3 camPos)
     {
-        SetVec3(lit, locSunDir, SafeNormal(s.SunDirection));
-        SetVec3(lit, locSunColor, ToVec(s.SunColor));
-        float ambient = Math.Clamp(s.Ambient, 0f, 1f);
-        Raylib.SetShaderValue(lit, locAmbient, ambient, ShaderUniformDataType.Float);
-        SetVec3(lit, locSkyAmbient, Vector3.Lerp(ToVec(s.Zenith), Vector3.One, 0.45f));
-        SetVec3(lit, locGroundAmbient, Vector3.Lerp(ToVec(s.Ground), new Vector3(0.5f), 0.3f) * 0.8f);
         SetVec3(lit, locViewPos, camPos);
         SetVec3(lit, locFogColor, ToVec(s.Fog));
         SetVec2(lit, locFogRange, new Vector2(s.FogStart, Math.Max(s.FogStart + 1f, s.FogEnd)));
@@ -186,6 +183,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private void DrawDynamic(Vector3 camPos, SkyMaterial s)
     {
         transparent.Clear();
+        frameParity ^= 1;
+        dynamicMeshes = dynamicSets[frameParity];
         dynamicUsed = 0;
         dynamicData.Clear();
         float fogCut = Math.Max(s.FogEnd, s.FogStart + 1f) * 1.05f;
@@ -199,12 +198,16 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             float dist = Vector3.Distance(centre, camPos);
             if (!r.ignoreFog && dist - radius > fogCut) continue;
             if (!ViewMath.SphereVisible(planes, centre, radius)) continue;
+            // Radius on screen in pixels: skip what is under a pixel, draw round shapes coarse under a dozen.
+            float pixels = radius / Math.Max(dist, 0.01f) * pixelsPerUnit;
+            if (pixels < 0.6f) continue;
+            int lod = pixels < 12f ? 1 : 0;
             if (r.color.A < 255)
             {
                 transparent.Add((r, world, dist));
                 continue;
             }
-            Append(r, world);
+            Append(r, world, lod);
         }
         FlushDynamic();
     }
@@ -220,12 +223,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void Append(MeshRenderer r, in Matrix4x4 world)
+    private void Append(MeshRenderer r, in Matrix4x4 world, int lod = 0)
     {
-        int v = ShapeBuilder.VertexCount(r.shape), i = ShapeBuilder.IndexCount(r.shape);
+        int v = ShapeBuilder.VertexCount(r.shape, lod), i = ShapeBuilder.IndexCount(r.shape, lod);
         if (!DynamicMesh.Fits(dynamicData, v, i)) FlushDynamic();
         dynamicData.Reserve(v, i);
-        ShapeBuilder.Add(dynamicData, r.shape, world, r.color, new Vector2(r.emissive ? 1 : 0, r.ignoreFog ? 1 : 0));
+        ShapeBuilder.Add(dynamicData, r.shape, world, r.color, new Vector2(r.emissive ? 1 : 0, r.ignoreFog ? 1 : 0), light, lod);
     }
 
     private void FlushDynamic()
@@ -247,7 +250,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _ => m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33,
     };
 
-    private static Vector3 SafeNormal(Vector3 v) => v.LengthSquared() < 1e-8f ? -Vector3.UnitY : Vector3.Normalize(v);
     internal static Vector3 ToVec(Rgba c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
     internal static Color ToColor(Rgba c) => new(c.R, c.G, c.B, c.A);
     private static void SetVec3(Shader s, int loc, Vector3 v) => Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec3);
@@ -257,7 +259,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         batches.Dispose();
         blur.Dispose();
-        foreach (var m in dynamicMeshes) m.Dispose();
+        foreach (var set in dynamicSets)
+            foreach (var m in set) m.Dispose();
         Raylib.UnloadShader(lit);
     }
 }

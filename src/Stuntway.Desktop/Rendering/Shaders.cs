@@ -4,43 +4,25 @@ namespace Stuntway.Desktop.Rendering;
 internal static class Shaders
 {
     /// <summary>
-    /// Lit geometry: one directional sun, a sky/ground ambient and a soft highlight, worked out per vertex (the
-    /// shapes are flat-faced, so nothing is lost, and a software rasteriser pays per pixel), then distance fog
-    /// per pixel. The texture coordinates carry per-vertex flags (x: emissive, y: no fog).
+    /// World geometry. Its vertex colours arrive lit (see <c>Lighting</c>): the vertex stage only places them,
+    /// and the pixel stage adds distance fog. The texture coordinates carry per-vertex flags (y: no fog).
     /// </summary>
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
         uniform vec4 colDiffuse;
-        uniform vec3 sunDir;
-        uniform vec3 sunColor;
-        uniform float ambient;
-        uniform vec3 skyAmbient;
-        uniform vec3 groundAmbient;
-        uniform vec3 viewPos;
         out vec3 fragPos;
         out vec4 fragColor;
         out float fragNoFog;
         void main()
         {
-            vec3 pos = vec3(matModel * vec4(vertexPosition, 1.0));
-            vec3 n = normalize(mat3(matNormal) * vertexNormal);
-            vec4 base = vertexColor * colDiffuse;
-            vec3 toLight = -sunDir;
-            float diffuse = max(dot(n, toLight), 0.0);
-            vec3 hemi = mix(groundAmbient, skyAmbient, 0.5 + 0.5 * n.y);
-            vec3 viewDir = normalize(viewPos - pos);
-            float spec = pow(max(dot(n, normalize(toLight + viewDir)), 0.0), 24.0) * 0.12 * diffuse;
-            vec3 lit = base.rgb * (hemi * ambient * 1.6 + sunColor * diffuse * (1.0 - ambient * 0.6)) + sunColor * spec;
-            fragColor = vec4(mix(lit, base.rgb, vertexTexCoord.x), base.a);
+            // Every draw is already in world space (batches and the refilled mesh), so no model matrix.
+            fragPos = vertexPosition;
+            fragColor = vertexColor * colDiffuse;
             fragNoFog = vertexTexCoord.y;
-            fragPos = pos;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;

@@ -11,44 +11,43 @@ namespace Stuntway.Desktop.Rendering;
 /// </summary>
 internal static class ShapeBuilder
 {
-    private const int RoundSegments = 14;
-    private const int SphereRings = 7;
-    private const int SphereSegments = 12;
+    // Detail of round shapes: full, and a coarse version for things far away (a few pixels on screen).
+    private static readonly int[] RoundSegments = { 14, 6 };
+    private static readonly int[] SphereRings = { 7, 4 };
+    private static readonly int[] SphereSegments = { 12, 6 };
+
+    /// <summary>Levels of detail: 0 full, 1 coarse.</summary>
+    public const int Levels = 2;
 
     /// <summary>Vertices a shape adds (for planning batch sizes).</summary>
-    public static int VertexCount(MeshShape shape) => shape switch
-    {
-        MeshShape.Box => 24,
-        MeshShape.Plane => 4,
-        MeshShape.Wedge => 18,
-        MeshShape.Cylinder => (RoundSegments + 1) * 2 + (RoundSegments + 1) * 2,
-        MeshShape.Sphere => (SphereRings + 1) * (SphereSegments + 1),
-        _ => 24,
-    };
+    public static int VertexCount(MeshShape shape, int lod = 0) => templates[lod * 5 + (int)shape].VertexCount;
+
+    /// <summary>Index count a shape adds.</summary>
+    public static int IndexCount(MeshShape shape, int lod = 0) => templates[lod * 5 + (int)shape].IndexCount;
 
     private static readonly MeshData[] templates = BuildTemplates();
 
     private static MeshData[] BuildTemplates()
     {
-        var all = new MeshData[5];
-        foreach (MeshShape s in Enum.GetValues<MeshShape>())
-        {
-            all[(int)s] = new MeshData();
-            Generate(all[(int)s], s, Matrix4x4.Identity, Rgba.White, Vector2.Zero);
-        }
+        var all = new MeshData[5 * Levels];
+        for (int lod = 0; lod < Levels; lod++)
+            foreach (MeshShape s in Enum.GetValues<MeshShape>())
+            {
+                var t = all[lod * 5 + (int)s] = new MeshData();
+                Generate(t, s, lod);
+            }
         return all;
     }
 
-    /// <summary>Index count a shape adds.</summary>
-    public static int IndexCount(MeshShape shape) => templates[(int)shape].IndexCount;
-
     /// <summary>
     /// Appends a unit shape transformed by <paramref name="world"/>: copied from a prepared template, with normals
-    /// through the inverse transpose and the winding turned over when the transform mirrors.
+    /// through the inverse transpose, the winding turned over when the transform mirrors, and the vertex
+    /// colours lit (emissive shapes keep their colour).
     /// </summary>
-    public static void Add(MeshData mesh, MeshShape shape, in Matrix4x4 world, Rgba color, Vector2 flags)
+    public static void Add(MeshData mesh, MeshShape shape, in Matrix4x4 world, Rgba color, Vector2 flags, in Lighting light, int lod = 0)
     {
-        var t = templates[(int)shape];
+        var t = templates[lod * 5 + (int)shape];
+        bool emissive = flags.X > 0;
         Matrix4x4.Invert(world, out var inv);
         var nm = Matrix4x4.Transpose(inv);
         int baseVertex = mesh.VertexCount;
@@ -59,7 +58,8 @@ internal static class ShapeBuilder
             var p = Vector3.Transform(new Vector3(tp[3 * i], tp[3 * i + 1], tp[3 * i + 2]), world);
             var n = Vector3.TransformNormal(new Vector3(tn[3 * i], tn[3 * i + 1], tn[3 * i + 2]), nm);
             float len = n.Length();
-            mesh.AddVertex(p, len > 1e-12f ? n / len : Vector3.UnitY, color, flags);
+            n = len > 1e-12f ? n / len : Vector3.UnitY;
+            mesh.AddVertex(p, n, emissive ? color : light.Apply(n, color), flags);
         }
         bool mirrored = world.GetDeterminant() < 0;
         var ti = t.Indices;
@@ -70,11 +70,9 @@ internal static class ShapeBuilder
         }
     }
 
-    private static void Generate(MeshData mesh, MeshShape shape, in Matrix4x4 world, Rgba color, Vector2 flags)
+    private static void Generate(MeshData mesh, MeshShape shape, int lod)
     {
-        Matrix4x4.Invert(world, out var inv);
-        var normalMatrix = Matrix4x4.Transpose(inv);
-        var b = new Writer(mesh, world, normalMatrix, color, flags);
+        var b = new Writer(mesh, Matrix4x4.Identity, Matrix4x4.Identity, Rgba.White, Vector2.Zero);
         switch (shape)
         {
             case MeshShape.Plane:
@@ -84,10 +82,10 @@ internal static class ShapeBuilder
                 Wedge(ref b);
                 break;
             case MeshShape.Cylinder:
-                Cylinder(ref b);
+                Cylinder(ref b, RoundSegments[lod]);
                 break;
             case MeshShape.Sphere:
-                Sphere(ref b);
+                Sphere(ref b, SphereRings[lod], SphereSegments[lod]);
                 break;
             default:
                 Box(ref b);
@@ -118,9 +116,8 @@ internal static class ShapeBuilder
         b.Triangle(new(-h, -h, h), new(-h, h, h), new(-h, -h, -h), -Vector3.UnitX);
     }
 
-    private static void Cylinder(ref Writer b)
+    private static void Cylinder(ref Writer b, int n)
     {
-        const int n = RoundSegments;
         int sideStart = b.Mesh.VertexCount;
         for (int i = 0; i <= n; i++)
         {
@@ -154,23 +151,23 @@ internal static class ShapeBuilder
         }
     }
 
-    private static void Sphere(ref Writer b)
+    private static void Sphere(ref Writer b, int rings, int segments)
     {
         int start = b.Mesh.VertexCount;
-        for (int r = 0; r <= SphereRings; r++)
+        for (int r = 0; r <= rings; r++)
         {
-            float phi = MathF.PI * r / SphereRings;
+            float phi = MathF.PI * r / rings;
             float y = MathF.Cos(phi), s = MathF.Sin(phi);
-            for (int i = 0; i <= SphereSegments; i++)
+            for (int i = 0; i <= segments; i++)
             {
-                float a = i * MathF.Tau / SphereSegments;
+                float a = i * MathF.Tau / segments;
                 var n = new Vector3(MathF.Sin(a) * s, y, MathF.Cos(a) * s);
                 b.Vertex(n * 0.5f, n);
             }
         }
-        int row = SphereSegments + 1;
-        for (int r = 0; r < SphereRings; r++)
-            for (int i = 0; i < SphereSegments; i++)
+        int row = segments + 1;
+        for (int r = 0; r < rings; r++)
+            for (int i = 0; i < segments; i++)
             {
                 int v = start + r * row + i;
                 b.Oriented(v, v + 1, v + row + 1);

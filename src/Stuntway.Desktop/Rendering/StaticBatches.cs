@@ -69,12 +69,16 @@ internal sealed class StaticBatches : IDisposable
         }
     }
 
-    /// <summary>Builds the chunks whose members changed since they were last built.</summary>
-    public void Refresh()
+    private Lighting light;
+
+    /// <summary>Builds the chunks whose members changed since they were last built (all of them when the light changed).</summary>
+    public void Refresh(in Lighting lighting)
     {
+        bool relight = lighting != light;
+        light = lighting;
         foreach (var c in chunks)
         {
-            bool changed = c.Mesh == null && !c.Built;
+            bool changed = relight || c.Mesh == null && !c.Built;
             var list = c.Members;
             for (int i = 0; i < list.Count && !changed; i++) changed = list[i].Changed();
             if (changed) Build(c);
@@ -96,7 +100,7 @@ internal sealed class StaticBatches : IDisposable
             if (!m.Shown) continue;
             var world = m.Renderer.transform.GetRenderMatrix();
             ShapeBuilder.Add(scratch, m.Renderer.shape, world, m.Renderer.color,
-                new Vector2(m.Renderer.emissive ? 1 : 0, m.Renderer.ignoreFog ? 1 : 0));
+                new Vector2(m.Renderer.emissive ? 1 : 0, m.Renderer.ignoreFog ? 1 : 0), light);
         }
         if (scratch.VertexCount > 0) c.Mesh = new GpuMesh(scratch);
         Rebuilds++;
