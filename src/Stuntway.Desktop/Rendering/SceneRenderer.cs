@@ -34,6 +34,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private float pixelsPerUnit;
     private Scene? scannedScene;
     private int scannedComponents = -1;
+    private Component? scannedLast;
 
     private readonly int locViewPos, locFogColor, locFogRange;
 
@@ -70,7 +71,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             return;
         }
 
-        var blurFx = camera.gameObject.GetComponent<MotionBlurEffect>();
+        // A blur on a camera rig applies to the cameras it carries.
+        var blurFx = camera.gameObject.GetComponentInParent<MotionBlurEffect>();
         bool blurring = blurFx != null && blurFx.isActiveAndEnabled;
         if (blurring) blur.Begin(width, height);
         else blur.Reset();
@@ -123,10 +125,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     private void Rescan(Scene scene)
     {
+        // Components are only ever appended (and compacted away when destroyed): the count and the last one
+        // tell whether anything changed.
         var comps = scene.allComponents;
-        if (scene == scannedScene && comps.Count == scannedComponents) return;
+        var last = comps.Count > 0 ? comps[^1] : null;
+        if (scene == scannedScene && comps.Count == scannedComponents && last == scannedLast) return;
         scannedScene = scene;
         scannedComponents = comps.Count;
+        scannedLast = last;
         Rescans++;
         dynamicRenderers.Clear();
         staticScratch.Clear();

@@ -17,6 +17,10 @@ public static class UiSystem
 {
     private static readonly List<UiItem> items = new();
     private static readonly List<UiCanvas> canvases = new();
+    private static readonly List<UiCanvas> sceneCanvases = new();
+    private static Scene? canvasScene;
+    private static int canvasComponentCount = -1;
+    private static Component? canvasLastComponent;
     private static UiButton? pressed;
     private static UiSlider? dragging;
 
@@ -26,14 +30,34 @@ public static class UiSystem
         items.Clear();
         var scene = Scene.Current;
         if (scene == null) return items;
+        RefreshCanvases(scene);
         canvases.Clear();
-        foreach (var c in scene.ComponentsOfType<UiCanvas>())
+        foreach (var c in sceneCanvases)
             if (c.isActiveAndEnabled) canvases.Add(c);
         canvases.Sort(static (a, b) => a.sortOrder != b.sortOrder ? a.sortOrder.CompareTo(b.sortOrder) : a.order.CompareTo(b.order));
         var root = UiCanvas.RootRect(Screen.width, Screen.height);
         foreach (var canvas in canvases)
             Walk(canvas.gameObject, root, canvas, Rgba.White);
         return items;
+    }
+
+    // The scene's canvases, looked up again only when its components change (this runs several times a frame).
+    private static void RefreshCanvases(Scene scene)
+    {
+        var all = scene.allComponents;
+        var last = all.Count > 0 ? all[^1] : null;
+        if (scene == canvasScene && all.Count == canvasComponentCount && last == canvasLastComponent)
+        {
+            bool intact = true;
+            foreach (var c in sceneCanvases) intact &= !c.destroyed;
+            if (intact) return;
+        }
+        canvasScene = scene;
+        canvasComponentCount = all.Count;
+        canvasLastComponent = last;
+        sceneCanvases.Clear();
+        foreach (var c in all)
+            if (c is UiCanvas canvas && !c.destroyed) sceneCanvases.Add(canvas);
     }
 
     private static void Walk(GameObject go, RectF parentRect, UiCanvas canvas, Rgba tint)
@@ -142,5 +166,7 @@ public static class UiSystem
     {
         pressed = null;
         dragging = null;
+        canvasScene = null;
+        sceneCanvases.Clear();
     }
 }
