@@ -30,7 +30,14 @@ public sealed class TrackPropsBench : IBench
         {
             // keep the car on the road: back to the start before the end, gliding along at 30 m/s
             var t = car.Transform;
-            if (t.Position.Z > TrackLength - 100f) t.Position = new Vector3(0, 0.6f, 10f);
+            // Pins and lights nudge the car over many laps: each lap starts straight, centred and healthy,
+            // so the run never drifts into hurdles and the failure road (which this scene has no panels for).
+            if (t.Position.Z > TrackLength - 100f || MathF.Abs(t.Position.X) > 0.5f)
+            {
+                t.Position = new Vector3(0, 0.6f, t.Position.Z > TrackLength - 100f ? 10f : t.Position.Z);
+                t.Rotation = System.Numerics.Quaternion.Identity;
+                player_Car.inst.carhealth.value = 30f;
+            }
             car.GetComponent<Rigidbody>()!.velocity = new Vector3(0, 0, 30f);
             engine.Frame(1f / 60f);
         }
