@@ -11,6 +11,7 @@ internal sealed class FrameTimer
     private readonly int frames;
     private readonly List<double> samples = new();
     private int seen;
+    private long allocatedAtStart;
     private readonly List<double>[] parts = { new(), new(), new(), new() };
 
     /// <summary>Adds the frame's split: game frame, 3D view, UI, and presenting.</summary>
@@ -30,6 +31,7 @@ internal sealed class FrameTimer
     /// <summary>Adds one frame's milliseconds; true once enough frames are in.</summary>
     public bool Record(double ms)
     {
+        if (seen == WarmUpFrames) allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         if (seen++ < WarmUpFrames) return false;
         samples.Add(ms);
         return samples.Count >= frames;
@@ -40,6 +42,6 @@ internal sealed class FrameTimer
         var sorted = samples.OrderBy(x => x).ToArray();
         double Pct(double p) => sorted.Length == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
         return string.Create(CultureInfo.InvariantCulture,
-            $"{{\"bench\":\"render\",\"ms_median\":{Pct(0.5):0.###},\"ms_p95\":{Pct(0.95):0.###},\"startup_ms\":{startupMs:0.#},\"frames\":{sorted.Length},\"draw_calls\":{drawCalls},\"game_ms\":{Median(parts[0]):0.###},\"view_ms\":{Median(parts[1]):0.###},\"ui_ms\":{Median(parts[2]):0.###},\"present_ms\":{Median(parts[3]):0.###}}}");
+            $"{{\"bench\":\"render\",\"ms_median\":{Pct(0.5):0.###},\"ms_p95\":{Pct(0.95):0.###},\"startup_ms\":{startupMs:0.#},\"frames\":{sorted.Length},\"draw_calls\":{drawCalls},\"bytes_per_frame\":{(GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / (double)Math.Max(1, sorted.Length):0},\"game_ms\":{Median(parts[0]):0.###},\"view_ms\":{Median(parts[1]):0.###},\"ui_ms\":{Median(parts[2]):0.###},\"present_ms\":{Median(parts[3]):0.###}}}");
     }
 }

@@ -166,7 +166,7 @@ internal static class IconPainter
 
     private static void Line(float x0, float y0, float x1, float y1, float w, Color col) => Shapes2D.Stroke(P(x0, y0), P(x1, y1), w * s, col);
 
-    private static void Poly(Color col, params (float X, float Y)[] pts)
+    private static void Poly(Color col, params ReadOnlySpan<(float X, float Y)> pts)
     {
         Span<Vector2> p = stackalloc Vector2[pts.Length];
         for (int i = 0; i < pts.Length; i++) p[i] = P(pts[i].X, pts[i].Y);
