@@ -40,6 +40,20 @@ public sealed class ScreenshotSmokeTests : IDisposable
     }
 
     [Fact]
+    public void Run_WithASilentSoundDevice_PlaysThroughWithoutFailing()
+    {
+        // ALSA's null device stands in for a sound card, so the sound path (synthesis, sounds, music streams,
+        // pause and volume) runs for real; with no ALSA at all the run is silent, which must not fail either.
+        var conf = Path.Combine(work, "asound.conf");
+        File.WriteAllText(conf, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        var png = Path.Combine(work, "sound.png");
+        var (code, output) = RunProgram(new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = conf },
+            "--scene", "TAVGAMEPLAY", "--autopilot", "--size", "640x360", "--data-dir", Path.Combine(work, "data"), "--screenshot", png, "--frames", "240");
+        Assert.True(code == 0, $"The program exited with {code}:\n{output}");
+        Assert.DoesNotContain("Unhandled exception", output);
+    }
+
+    [Fact]
     public void UnknownScene_FailsWithAMessage()
     {
         var (code, output) = RunProgram("--scene", "NoSuchScene", "--data-dir", Path.Combine(work, "data"), "--screenshot", Path.Combine(work, "x.png"), "--frames", "1");
@@ -47,7 +61,9 @@ public sealed class ScreenshotSmokeTests : IDisposable
         Assert.Contains("No scene named 'NoSuchScene'", output);
     }
 
-    private (int Code, string Output) RunProgram(params string[] args)
+    private (int Code, string Output) RunProgram(params string[] args) => RunProgram(new Dictionary<string, string>(), args);
+
+    private (int Code, string Output) RunProgram(Dictionary<string, string> environment, params string[] args)
     {
         var dll = typeof(ScreenshotSmokeTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
             .First(a => a.Key == "DesktopProgram").Value!;
@@ -56,6 +72,7 @@ public sealed class ScreenshotSmokeTests : IDisposable
         psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display.Display;
+        foreach (var (k, v) in environment) psi.Environment[k] = v;
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
