@@ -33,7 +33,7 @@ public sealed class PieceData
     /// <summary>Wall ride and side ramp: which side rises: +1 right, −1 left.</summary>
     public int Side { get; set; } = 1;
 
-    /// <summary>Loop: metres the exit lies to the side of the entry (right positive); the road width plus 2 when not given.</summary>
+    /// <summary>Loop: metres the exit lies to the side of the entry (right positive); the loop width (road width + 4) plus 2 when not given.</summary>
     public float? Offset { get; set; }
 
     /// <summary>Platform: seconds (game time) the ride takes. 1 … 30.</summary>

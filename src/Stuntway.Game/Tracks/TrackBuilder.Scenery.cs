@@ -66,7 +66,10 @@ public static partial class TrackBuilder
         /// <summary>Theme scenery on the ground beside the road: visual only, batched.</summary>
         public void Scenery(CentreLine line)
         {
-            var rng = new Random(level.Id.GetHashCode(StringComparison.Ordinal) & 0x7fffffff);
+            // A stable seed (string hashes change from run to run), so a track's scenery is the same every time.
+            int seed = 17;
+            foreach (char ch in level.Id) seed = unchecked(seed * 31 + ch);
+            var rng = new Random(seed & 0x7fffffff);
             var group = new GameObject("scenery", root).Transform;
             float groundY = GroundLevel;
             float next = 20f;

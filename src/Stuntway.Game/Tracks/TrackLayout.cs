@@ -105,12 +105,19 @@ public static class TrackLayout
             }
             case PieceType.Loop:
             {
-                float th = t / p.Radius;
+                // The loop tightens gradually from the road into its circle and eases out again, so the
+                // load on the car builds up instead of striking at the entry.
+                var table = LoopTable(p.Radius);
                 float d = PieceMetrics.LoopOffsetOf(p, level);
-                float R = p.Radius;
-                pos = new Vector3(d * th / (2 * MathF.PI), R * (1 - MathF.Cos(th)), R * MathF.Sin(th));
-                fwd = Vector3.Normalize(new Vector3(d / (2 * MathF.PI), R * MathF.Sin(th), R * MathF.Cos(th)));
-                var towardCentre = new Vector3(0, MathF.Cos(th), -MathF.Sin(th));
+                float u = t / L * (table.Length - 1);
+                int i = Math.Min((int)u, table.Length - 2);
+                float f = u - i;
+                var a0 = table[i];
+                var a1 = table[i + 1];
+                float z = a0.X + (a1.X - a0.X) * f, y = a0.Y + (a1.Y - a0.Y) * f, ang = a0.Z + (a1.Z - a0.Z) * f;
+                pos = new Vector3(d * t / L, y, z);
+                fwd = Vector3.Normalize(new Vector3(d / L, MathF.Sin(ang), MathF.Cos(ang)));
+                var towardCentre = new Vector3(0, MathF.Cos(ang), -MathF.Sin(ang));
                 up = Vector3.Normalize(towardCentre - fwd * Vector3.Dot(towardCentre, fwd));
                 return;
             }
@@ -140,6 +147,52 @@ public static class TrackLayout
                 fwd = Vector3.UnitZ;
                 up = Vector3.UnitY;
                 return;
+        }
+    }
+
+    /// <summary>Share of a loop's turn taken by each of its easing ends (the rest is the circle).</summary>
+    public const float LoopEaseTurn = 0.125f;
+
+    /// <summary>Metres along a loop of circle radius <paramref name="radius"/>, easing ends included.</summary>
+    public static float LoopLength(float radius)
+    {
+        float ease = 2 * MathF.PI * LoopEaseTurn;          // radians turned by each easing end
+        float easeLength = 2 * ease * radius;              // curvature rising linearly to 1/radius
+        float circle = (2 * MathF.PI - 2 * ease) * radius;
+        return 2 * easeLength + circle;
+    }
+
+    private static readonly Dictionary<float, Vector3[]> loopTables = new();
+
+    /// <summary>(along, height, heading angle) at even steps of arc length through a loop, entry to exit.</summary>
+    private static Vector3[] LoopTable(float radius)
+    {
+        lock (loopTables)
+        {
+            if (loopTables.TryGetValue(radius, out var cached)) return cached;
+            const int n = 720;
+            float total = LoopLength(radius);
+            float ease = 2 * MathF.PI * LoopEaseTurn;
+            float easeLength = 2 * ease * radius;
+            var table = new Vector3[n + 1];
+            float z = 0, y = 0, ang = 0, ds = total / n;
+            table[0] = Vector3.Zero;
+            for (int i = 1; i <= n; i++)
+            {
+                float sMid = (i - 0.5f) * ds;
+                float k = sMid < easeLength ? sMid / easeLength / radius
+                    : sMid > total - easeLength ? (total - sMid) / easeLength / radius
+                    : 1 / radius;
+                float mid = ang + k * ds * 0.5f;
+                z += MathF.Cos(mid) * ds;
+                y += MathF.Sin(mid) * ds;
+                ang += k * ds;
+                table[i] = new Vector3(z, y, ang);
+            }
+            // The easing ends mirror each other, so the exit is level again; clear the rounding.
+            table[n] = new Vector3(table[n].X, 0, 2 * MathF.PI);
+            loopTables[radius] = table;
+            return table;
         }
     }
 

@@ -131,11 +131,16 @@ public class TrackBuilderTests
             var l = zone.Transform.InverseTransformPoint(f.Position + f.Up * 1f) - box.center;
             Assert.True(MathF.Abs(l.X) <= box.size.X / 2 && MathF.Abs(l.Y) <= box.size.Y / 2 && MathF.Abs(l.Z) <= box.size.Z / 2, $"{f.PieceDistance} m outside");
         }
-        // The exit lies beside the entry and the road leaves level, on the same heading.
+        // The road leaves level, on the same heading, shifted sideways by the loop's offset (and on a little).
         var exit = b.Placements[2];
+        var entry = b.Placements[1];
         Assert.Equal(90f, exit.EntryYaw);
-        Assert.Equal(40f, exit.Entry.Y, 3);
-        Assert.Equal(12f, Vector3.Distance(exit.Entry, b.Placements[1].Entry), 2);
+        Assert.Equal(40f, exit.Entry.Y, 2);
+        var rel = Vector3.Transform(exit.Entry - entry.Entry, Quaternion.Inverse(entry.EntryRotation));
+        Assert.Equal(PieceMetrics.LoopOffsetOf(level.Pieces[1], level), rel.X, 2);
+        Assert.InRange(rel.Z, 0f, 24f);
+        // The ring goes all the way over: its top is two radii up, or more with the easing ends.
+        Assert.InRange(b.CentreLine.Frames.Where(f => f.Piece == 1).Max(f => f.Position.Y) - 40f, 24f, 32f);
     }
 
     [Fact]
