@@ -52,9 +52,17 @@ internal sealed unsafe class AudioBackend : IDisposable
         foreach (var (name, _) in list) requested.Add(name);
         Task.Run(() =>
         {
-            foreach (var (name, length) in list) ready.Enqueue((name, SoundSynth.Render(name, length)));
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            Parallel.ForEach(list, c => ready.Enqueue((c.Name, SoundSynth.Render(c.Name, c.Length))));
+            synthesisMilliseconds = watch.Elapsed.TotalMilliseconds;
         });
     }
+
+    private double synthesisMilliseconds = -1;
+    private bool reportedReady;
+
+    /// <summary>Voices currently on the device (for tests and the log).</summary>
+    public int VoiceCount => voices.Count;
 
     // A clip made outside the catalogue is synthesised when first needed.
     private void Request(AudioClip clip)
@@ -69,6 +77,11 @@ internal sealed unsafe class AudioBackend : IDisposable
     {
         if (!deviceReady) return;
         while (ready.TryDequeue(out var r)) assets[r.Name] = new ClipAsset(r.Pcm);
+        if (!reportedReady && synthesisMilliseconds >= 0 && ready.IsEmpty)
+        {
+            reportedReady = true;
+            Log.Line(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Sounds ready: {assets.Count} clips made in {synthesisMilliseconds:0} ms"));
+        }
 
         var live = AudioSource.Live;
         liveSet.Clear();
