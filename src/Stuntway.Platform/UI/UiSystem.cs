@@ -87,7 +87,7 @@ public static class UiSystem
     /// The top-most element under a point (reference pixels) that takes the pointer, or null. Elements are tried
     /// front to back in draw order; only active ones with a raycast target and something to show (an image, a
     /// button or a slider) count, and a button or slider that is not interactable lets the pointer through to
-    /// what lies beneath it.
+    /// what lies beneath it (with the images it carries).
     /// </summary>
     public static UiItem? HitTest(Vector2 referencePoint)
     {
@@ -96,11 +96,25 @@ public static class UiSystem
         {
             var it = list[i];
             if (!it.Rect.raycastTarget || !it.Bounds.Contains(referencePoint)) continue;
-            var button = it.Object.GetComponent<UiButton>();
-            var slider = it.Object.GetComponent<UiSlider>();
-            if (button != null && button.enabled && !button.interactable) continue;
-            if (slider != null && slider.enabled && !slider.interactable) continue;
-            if (button != null || slider != null || it.Object.GetComponent<UiImage>() != null) return it;
+            var control = ControlOf(it.Object);
+            if (control is UiButton { enabled: true, interactable: false } or UiSlider { enabled: true, interactable: false }) continue;
+            if (control != null || it.Object.GetComponent<UiImage>() != null) return it;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// The button or slider an element belongs to: its own, else the nearest one among its parents (an icon or
+    /// a caption on a button presses that button).
+    /// </summary>
+    public static Component? ControlOf(GameObject go)
+    {
+        for (var t = go.Transform; t != null; t = t.Parent)
+        {
+            var o = t.GameObject;
+            if (o.GetComponent<UiButton>() is { } b) return b;
+            if (o.GetComponent<UiSlider>() is { } s) return s;
+            if (o.GetComponent<UiCanvas>() != null) break;
         }
         return null;
     }
@@ -122,8 +136,9 @@ public static class UiSystem
         PointerOverUi = hit != null;
         if (down && hit is { } h)
         {
-            var b = h.Object.GetComponent<UiButton>();
-            var s = h.Object.GetComponent<UiSlider>();
+            var control = ControlOf(h.Object);
+            var b = control as UiButton;
+            var s = control as UiSlider;
             if (b != null && b.interactable && b.isActiveAndEnabled)
             {
                 pressed = b;
@@ -156,7 +171,7 @@ public static class UiSystem
                 var b = pressed;
                 b.IsHeld = false;
                 pressed = null;
-                if (up && hit is { } u && u.Object.GetComponent<UiButton>() == b) b.Click();
+                if (up && hit is { } u && ControlOf(u.Object) == b) b.Click();
             }
             dragging = null;
         }

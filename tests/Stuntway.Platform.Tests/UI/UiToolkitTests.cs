@@ -114,6 +114,31 @@ public sealed class UiToolkitTests : IDisposable
     }
 
     [Fact]
+    public void Pointer_OnAnIconOfAButton_PressesThatButton_UnlessItIsDisabled()
+    {
+        UiButton button = null!;
+        int clicks = 0, behind = 0;
+        host.LoadFixture(_ =>
+        {
+            var c = Canvas("C");
+            var under = Button("Under", c.Transform, new Vector2(300, 300), new Vector2(400, 300));
+            under.onClick.AddListener(() => behind++);
+            button = Button("B", c.Transform, new Vector2(300, 300), new Vector2(200, 100));
+            var icon = new GameObject("Icon", button.transform);
+            icon.AddComponent<UiRect>().Anchor(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60, 60));
+            icon.AddComponent<UiImage>().icon = "coin";
+        });
+        button.onClick.AddListener(() => clicks++);
+        Click(new Vector2(300, 300));
+        Assert.Equal((1, 0), (clicks, behind));
+
+        button.interactable = false;
+        Assert.Equal("Under", UiSystem.HitTest(new Vector2(300, 300))?.Object.Name);
+        Click(new Vector2(300, 300));
+        Assert.Equal((1, 1), (clicks, behind));
+    }
+
+    [Fact]
     public void Bind_CallsTheOperation_WithItsArgument_AndRefusesUnknownNames()
     {
         Target target = null!;
