@@ -53,9 +53,43 @@ public class CompletabilityTests
         Assert.Equal(2, exit);
     }
 
-    private static async Task<(int Exit, string? Line)> RunAsync(string program, string[] args)
+    [Fact]
+    public async Task Autoplay_OnATrackWithAnImpossibleGap_FallsIsRevivedAtTheCheckpointThenFails()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "stuntway-levels-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            const string look = "\"look\": {\"road\": \"#505050\", \"edge\": \"#f0f0f0\", \"accent\": \"#ff0000\", \"ground\": \"#00ff00\", \"sky\": 0, \"theme\": \"meadow\"}";
+            File.WriteAllText(Path.Combine(folder, "chasm.json"), $$"""
+                { "id": "chasm", "name": "Chasm", {{look}}, "start": {"position": [0, 0, 0], "yaw": 0},
+                  "pieces": [ {"type": "straight", "length": 60, "speed": 15, "items": [{"kind": "checkpoint", "at": 30}]},
+                              {"type": "gap", "length": 60},
+                              {"type": "straight", "length": 40, "items": [{"kind": "finish", "at": 20}]} ] }
+                """);
+            File.WriteAllText(Path.Combine(folder, "flat.json"), $$"""
+                { "id": "flat", "name": "Flat", {{look}}, "start": {"position": [0, 0, 0], "yaw": 0}, "endless": {"seed": 1, "sections": 4} }
+                """);
+            File.WriteAllText(Path.Combine(folder, "manifest.json"), """{ "career": ["chasm.json"], "endless": "flat.json" }""");
+            var (exit, line) = await RunAsync(ProgramPath(), new[] { "autoplay", "--level", "1", "--json" }, folder);
+            Assert.Equal(1, exit);
+            using var doc = JsonDocument.Parse(line!);
+            var r = doc.RootElement;
+            Assert.False(r.GetProperty("completed").GetBoolean());
+            Assert.Equal(3, r.GetProperty("revives").GetInt32());
+            Assert.Equal(4, r.GetProperty("falls").GetInt32());
+            Assert.Equal("failed", r.GetProperty("reason").GetString());
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static async Task<(int Exit, string? Line)> RunAsync(string program, string[] args, string? levelsFolder = null)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (levelsFolder != null) psi.Environment["STUNTWAY_LEVELS_DIR"] = levelsFolder;
         psi.ArgumentList.Add(program);
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;

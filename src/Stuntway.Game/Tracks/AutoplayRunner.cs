@@ -23,7 +23,7 @@ public static class AutoplayRunner
         long frames = 0;
         int falls = 0, revives = 0;
         bool offerOpen = false, watching = false;
-        float best = 0, lastProgressAt = 0;
+        float best = 0, furthest = 0, lastProgressAt = 0;
         string reason = "time";
         bool completed = false;
         var finishCollider = session.Track.Finish.GetComponent<BoxCollider>();
@@ -39,6 +39,7 @@ public static class AutoplayRunner
                 best = pilot.Progress;
                 lastProgressAt = Time.time;
             }
+            furthest = MathF.Max(furthest, best);
 
             // The finish switches its own trigger off; a bonus level may end on the clock instead.
             bool finished = (finishCollider != null && !finishCollider.enabled) || TAVGP.inst.bonuswin;
@@ -49,7 +50,7 @@ public static class AutoplayRunner
                 reason = finishCollider != null && !finishCollider.enabled ? "finish" : "bonus timer";
                 break;
             }
-            if (o.Distance is float d && best >= d && finishedAt < 0)
+            if (o.Distance is float d && furthest >= d && finishedAt < 0)
             {
                 completed = true;
                 reason = "distance";
@@ -69,6 +70,12 @@ public static class AutoplayRunner
                 }
             }
             if (!offer) watching = false;
+            if (offerOpen && !offer)
+            {
+                // Back at the checkpoint: progress is counted afresh from there.
+                best = pilot.Progress;
+                lastProgressAt = Time.time;
+            }
             offerOpen = offer;
             if (fail.FailPanel.ActiveSelf && !watching)
             {
@@ -84,7 +91,7 @@ public static class AutoplayRunner
         int coins = (Prefs.GetInt("coinsearned") - session.CoinsBefore) / 5;
         return new AutoplayResult(o.Mode == 1 ? 0 : o.Level, o.Mode, completed, Time.time, frames, Math.Max(0, coins), falls, revives)
         {
-            Progress = best,
+            Progress = furthest,
             Reason = reason,
         };
     }
