@@ -109,6 +109,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         SkyPainter.Draw(skyMat, camRot, camera.fieldOfView, width, height, ViewMath.View(Vector3.Zero, camRot) * proj, fonts.UiShader);
         Rlgl.EnableColorBlend();
         DrawCalls++;
+        DrawShadows(camPos, skyMat);
         DrawTransparent();
         DrawTexts(camPos, camRot);
 
@@ -137,6 +138,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         dynamicRenderers.Clear();
         staticScratch.Clear();
         texts.Clear();
+        bodies.Clear();
         for (int i = 0; i < comps.Count; i++)
         {
             switch (comps[i])
@@ -146,6 +148,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                     break;
                 case TextMesh t when !t.destroyed:
                     texts.Add(t);
+                    break;
+                case Rigidbody b when !b.destroyed:
+                    ScanBody(b);
                     break;
             }
         }
