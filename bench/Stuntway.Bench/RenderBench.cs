@@ -96,37 +96,40 @@ public sealed class RenderBench : IBench
         {
             var own = Environment.GetEnvironmentVariable("DISPLAY");
             if (!string.IsNullOrEmpty(own)) return new Display(own, null);
-            for (int n = 190; n < 290; n++)
+            var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            // -displayfd: the server picks a free display and prints its number once it is ready.
+            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+            Process p;
+            try { p = Process.Start(psi)!; }
+            catch (System.ComponentModel.Win32Exception) { throw new InvalidOperationException("No DISPLAY is set and Xvfb is not installed (apt-get install xvfb)."); }
+            p.BeginErrorReadLine();
+            var line = p.StandardOutput.ReadLineAsync();
+            if (!line.Wait(TimeSpan.FromSeconds(15)) || !int.TryParse(line.Result, out var number))
             {
-                if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-                var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-                foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
-                Process p;
-                try { p = Process.Start(psi)!; }
-                catch (System.ComponentModel.Win32Exception) { throw new InvalidOperationException("No DISPLAY is set and Xvfb is not installed (apt-get install xvfb)."); }
-                p.BeginErrorReadLine();
-                p.BeginOutputReadLine();
-                var deadline = DateTime.UtcNow.AddSeconds(10);
-                while (DateTime.UtcNow < deadline && !p.HasExited)
-                {
-                    if (File.Exists($"/tmp/.X11-unix/X{n}")) return new Display($":{n}", p);
-                    Thread.Sleep(50);
-                }
-                if (!p.HasExited) p.Kill();
-                p.Dispose();
+                Stop(p);
+                throw new InvalidOperationException("Xvfb did not start.");
             }
-            throw new InvalidOperationException("Could not start Xvfb.");
+            return new Display($":{number}", p);
+        }
+
+        [System.Runtime.InteropServices.DllImport("libc")]
+        private static extern int kill(int pid, int signal);
+
+        // SIGTERM lets the server remove its lock and socket; a hard kill would leave them behind.
+        private static void Stop(Process p)
+        {
+            if (!p.HasExited)
+            {
+                kill(p.Id, 15);
+                if (!p.WaitForExit(5000)) p.Kill();
+                p.WaitForExit(5000);
+            }
+            p.Dispose();
         }
 
         public void Dispose()
         {
-            if (server == null) return;
-            if (!server.HasExited)
-            {
-                server.Kill();
-                server.WaitForExit(5000);
-            }
-            server.Dispose();
+            if (server != null) Stop(server);
         }
     }
 }

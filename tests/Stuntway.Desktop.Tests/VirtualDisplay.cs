@@ -1,10 +1,12 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Stuntway.Desktop.Tests;
 
 /// <summary>
 /// The display the program is started on: the session's own when DISPLAY is set, otherwise an Xvfb server
-/// started here on a free display number and stopped on dispose.
+/// started here (it picks a free display number itself) and stopped on dispose with a polite signal, so it
+/// removes its lock and socket files.
 /// </summary>
 internal sealed class VirtualDisplay : IDisposable
 {
@@ -24,24 +26,18 @@ internal sealed class VirtualDisplay : IDisposable
         if (!string.IsNullOrEmpty(existing)) return new VirtualDisplay(existing, null);
         var xvfb = FindOnPath("Xvfb") ?? throw new InvalidOperationException(
             "No DISPLAY is set and Xvfb is not installed: install the xvfb package (.ci/run does) to run the desktop smoke test.");
-        for (int n = 90; n < 190; n++)
+        var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        // -displayfd: the server chooses a free display and writes its number on standard output once it is ready.
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1600x900x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        var p = Process.Start(psi)!;
+        p.BeginErrorReadLine();
+        var line = p.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(15)) || !int.TryParse(line.Result, out var number))
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1600x900x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
-            var p = Process.Start(psi)!;
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            var deadline = DateTime.UtcNow.AddSeconds(10);
-            while (DateTime.UtcNow < deadline && !p.HasExited)
-            {
-                if (File.Exists($"/tmp/.X11-unix/X{n}")) return new VirtualDisplay($":{n}", p);
-                Thread.Sleep(50);
-            }
-            if (!p.HasExited) p.Kill();
-            p.Dispose();
+            Stop(p);
+            throw new InvalidOperationException("Xvfb did not start.");
         }
-        throw new InvalidOperationException("Could not start Xvfb on any display number from :90 to :189.");
+        return new VirtualDisplay($":{number}", p);
     }
 
     private static string? FindOnPath(string name)
@@ -54,18 +50,25 @@ internal sealed class VirtualDisplay : IDisposable
         return null;
     }
 
-    public void Dispose()
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+
+    private static void Stop(Process p)
     {
-        if (server == null) return;
         try
         {
-            if (!server.HasExited)
-            {
-                server.Kill();
-                server.WaitForExit(5000);
-            }
+            if (p.HasExited) return;
+            // SIGTERM lets the server clean up; a hard kill would leave its lock behind.
+            kill(p.Id, 15);
+            if (!p.WaitForExit(5000)) p.Kill();
+            p.WaitForExit(5000);
         }
         catch (InvalidOperationException) { }
-        server.Dispose();
+        finally { p.Dispose(); }
+    }
+
+    public void Dispose()
+    {
+        if (server != null) Stop(server);
     }
 }
