@@ -36,25 +36,12 @@ public sealed class GameplayBench : IBench
             engine.Frame(1f / 60f);
         }
 
-        var warm = Stopwatch.StartNew();
-        while (warm.Elapsed.TotalSeconds < 3) FrameOnce();
-        const int batches = 40, perBatch = 60;
-        var samples = new double[batches];
-        long allocated = 0;
-        for (int b = 0; b < batches; b++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            long start = Stopwatch.GetTimestamp();
-            for (int i = 0; i < perBatch; i++) FrameOnce();
-            samples[b] = (Stopwatch.GetTimestamp() - start) * 1e6 / Stopwatch.Frequency / perBatch;
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-        Array.Sort(samples);
+        var (us, bytes) = FrameSampler.Measure(FrameOnce);
         return new BenchResult()
             .Add("career_load_ms", Math.Round(careerLoad, 1))
             .Add("endless_load_ms", Math.Round(endlessLoad, 1))
-            .Add("us_per_frame", Math.Round(samples[batches / 2], 1))
-            .Add("bytes_per_frame", Math.Round((double)allocated / (batches * perBatch), 1));
+            .Add("us_per_frame", Math.Round(us, 1))
+            .Add("bytes_per_frame", Math.Round(bytes, 1));
     }
 
     private static double MedianLoad(HeadlessHost host, int mode, int level)

@@ -57,20 +57,6 @@ public sealed class MenuBench : IBench
             eachFrame?.Invoke();
             engine.Frame(1f / 60f);
         }
-        var warm = Stopwatch.StartNew();
-        while (warm.Elapsed.TotalSeconds < 2) FrameOnce();
-        const int batches = 40, perBatch = 60;
-        var samples = new double[batches];
-        long allocated = 0;
-        for (int b = 0; b < batches; b++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            long start = Stopwatch.GetTimestamp();
-            for (int i = 0; i < perBatch; i++) FrameOnce();
-            samples[b] = (Stopwatch.GetTimestamp() - start) * 1e6 / Stopwatch.Frequency / perBatch;
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-        Array.Sort(samples);
-        return (samples[batches / 2], (double)allocated / (batches * perBatch));
+        return FrameSampler.Measure(FrameOnce, warmSeconds: 2);
     }
 }

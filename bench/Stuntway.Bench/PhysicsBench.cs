@@ -36,25 +36,7 @@ public sealed class PhysicsBench : IBench
             frame.Frame(Time.fixedDeltaTime);
         }
 
-        // Tiered JIT needs real time before the optimised code runs.
-        var warm = Stopwatch.StartNew();
-        while (warm.Elapsed.TotalSeconds < 3) StepOnce();
-
-        const int batches = 40, perBatch = 100;
-        var samples = new double[batches];
-        long allocated = 0;
-        for (int b = 0; b < batches; b++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            long start = Stopwatch.GetTimestamp();
-            for (int i = 0; i < perBatch; i++) StepOnce();
-            long ticks = Stopwatch.GetTimestamp() - start;
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            samples[b] = ticks * 1e6 / Stopwatch.Frequency / perBatch;
-        }
-        Array.Sort(samples);
-        double median = samples[batches / 2];
-        double bytesPerStep = (double)allocated / (batches * perBatch);
+        var (median, bytesPerStep) = FrameSampler.Measure(StepOnce, perBatch: 100);
         return new BenchResult()
             .Add("us_per_step", Math.Round(median, 1))
             .Add("bytes_per_step", Math.Round(bytesPerStep, 1));

@@ -42,24 +42,7 @@ public sealed class TrackPropsBench : IBench
             engine.Frame(1f / 60f);
         }
 
-        var warm = Stopwatch.StartNew();
-        while (warm.Elapsed.TotalSeconds < 3) FrameOnce();
-
-        const int batches = 40, perBatch = 60;
-        var samples = new double[batches];
-        long allocated = 0;
-        for (int b = 0; b < batches; b++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            long start = Stopwatch.GetTimestamp();
-            for (int i = 0; i < perBatch; i++) FrameOnce();
-            long ticks = Stopwatch.GetTimestamp() - start;
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            samples[b] = ticks * 1e6 / Stopwatch.Frequency / perBatch;
-        }
-        Array.Sort(samples);
-        double median = samples[batches / 2];
-        double bytesPerFrame = (double)allocated / (batches * perBatch);
+        var (median, bytesPerFrame) = FrameSampler.Measure(FrameOnce);
         return new BenchResult()
             .Add("us_per_frame", Math.Round(median, 1))
             .Add("bytes_per_frame", Math.Round(bytesPerFrame, 1));
