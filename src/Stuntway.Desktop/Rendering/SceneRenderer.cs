@@ -32,6 +32,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly Vector4[] planes = new Vector4[6];
     private Lighting light;
     private float pixelsPerUnit;
+    private Vector3 viewPosition;
     private Scene? scannedScene;
     private int scannedComponents = -1;
     private Component? scannedLast;
@@ -78,6 +79,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         else blur.Reset();
 
         camera.transform.GetRenderPose(out var camPos, out var camRot);
+        viewPosition = camPos;
         float aspect = width / (float)height;
         float near = Math.Max(0.01f, camera.nearClip), far = Math.Max(near + 1f, camera.farClip);
         var view = ViewMath.View(camPos, camRot);
@@ -239,7 +241,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         int v = ShapeBuilder.VertexCount(r.shape, lod), i = ShapeBuilder.IndexCount(r.shape, lod);
         if (!DynamicMesh.Fits(dynamicData, v, i)) FlushDynamic();
         dynamicData.Reserve(v, i);
-        ShapeBuilder.Add(dynamicData, r.shape, world, r.color, new Vector2(r.emissive ? 1 : 0, r.ignoreFog ? 1 : 0), light, lod);
+        ShapeBuilder.Add(dynamicData, r.shape, world, r.color, new Vector2(r.emissive ? 1 : 0, r.ignoreFog ? 1 : 0), light, lod, viewPosition);
     }
 
     private void FlushDynamic()

@@ -44,7 +44,10 @@ internal static class ShapeBuilder
     /// through the inverse transpose, the winding turned over when the transform mirrors, and the vertex
     /// colours lit (emissive shapes keep their colour).
     /// </summary>
-    public static void Add(MeshData mesh, MeshShape shape, in Matrix4x4 world, Rgba color, Vector2 flags, in Lighting light, int lod = 0)
+    /// <remarks>With a <paramref name="viewer"/>, triangles facing away from it are left out: the refilled
+    /// mesh of moving objects is built for one view, and a software rasteriser pays for every vertex it shades.</remarks>
+    public static void Add(MeshData mesh, MeshShape shape, in Matrix4x4 world, Rgba color, Vector2 flags, in Lighting light, int lod = 0,
+        Vector3? viewer = null)
     {
         var t = templates[lod * 5 + (int)shape];
         bool emissive = flags.X > 0;
@@ -63,10 +66,18 @@ internal static class ShapeBuilder
         }
         bool mirrored = world.GetDeterminant() < 0;
         var ti = t.Indices;
+        var mp = mesh.Positions;
         for (int i = 0; i < t.IndexCount; i += 3)
         {
-            if (mirrored) mesh.AddTriangle(baseVertex + ti[i], baseVertex + ti[i + 2], baseVertex + ti[i + 1]);
-            else mesh.AddTriangle(baseVertex + ti[i], baseVertex + ti[i + 1], baseVertex + ti[i + 2]);
+            int a = baseVertex + ti[i], b = baseVertex + ti[mirrored ? i + 2 : i + 1], c = baseVertex + ti[mirrored ? i + 1 : i + 2];
+            if (viewer is { } eye)
+            {
+                var pa = new Vector3(mp[3 * a], mp[3 * a + 1], mp[3 * a + 2]);
+                var pb = new Vector3(mp[3 * b], mp[3 * b + 1], mp[3 * b + 2]);
+                var pc = new Vector3(mp[3 * c], mp[3 * c + 1], mp[3 * c + 2]);
+                if (Vector3.Dot(Vector3.Cross(pb - pa, pc - pa), eye - pa) <= 0) continue;
+            }
+            mesh.AddTriangle(a, b, c);
         }
     }
 
