@@ -165,6 +165,8 @@ public static partial class TrackProps
         label.text = "FINISH";
         label.characterSize = 1.1f;
         label.color = White;
+        // Flat on the board's face towards the approaching car, so it never cuts into the board from the side.
+        label.faceCamera = false;
         banner.SetActive(false);
 
         var arch = new GameObject("FinishArch", finish.Transform);
