@@ -18,7 +18,7 @@ internal static class DesktopCli
     public static readonly Option<int> Frames = new("--frames") { Description = "Frames to run before the screenshot (default 30)", DefaultValueFactory = _ => 30 };
     public static readonly Option<string> Scene = new("--scene") { Description = "Scene to start in", DefaultValueFactory = _ => Game.Scenes.GameScenes.MainMenu };
     public static readonly Option<int?> Mode = new("--mode") { Description = "Gameplay mode stored before the scene starts: 0 career, 1 endless" };
-    public static readonly Option<int?> Level = new("--level") { Description = "Level number stored before the scene starts" };
+    public static readonly Option<int?> Level = new("--level") { Description = "Career level index stored as level_number before the scene starts (0 is level 1; autoplay counts from 1)" };
     public static readonly Option<int?> Car = new("--car") { Description = "Car index stored before the scene starts" };
     public static readonly Option<int?> BenchFrames = new("--bench-frames") { Hidden = true, Description = "Time N frames with vsync off and print JSON figures" };
 
