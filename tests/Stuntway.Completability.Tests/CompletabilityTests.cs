@@ -46,6 +46,43 @@ public class CompletabilityTests
         Assert.True(failures.Count == 0, "not completed:\n" + string.Join("\n", failures));
     }
 
+    /// <summary>
+    /// Every other car of the garage on every career track: cars differ in weight, power, grip and how low they
+    /// sit, and a car that scrapes its body in a loop or bounces off a landing fails tracks the starter car
+    /// (run above) gets round.
+    /// </summary>
+    [Fact]
+    public async Task EveryCar_CompletesEveryCareerTrack()
+    {
+        const int cars = 27, levels = 15;
+        var program = ProgramPath();
+        using var gate = new SemaphoreSlim(Math.Clamp(Environment.ProcessorCount, 1, 16));
+        var combos = from car in Enumerable.Range(1, cars - 1) from level in Enumerable.Range(1, levels) select (car, level);
+        var results = await Task.WhenAll(combos.Select(async c =>
+        {
+            await gate.WaitAsync();
+            try
+            {
+                var args = new[] { "autoplay", "--level", c.level.ToString(), "--car", c.car.ToString(), "--json" };
+                return (c.car, c.level, Result: await RunAsync(program, args));
+            }
+            finally { gate.Release(); }
+        }));
+
+        var failures = new List<string>();
+        foreach (var (car, level, (exit, line)) in results)
+        {
+            bool completed = false;
+            if (exit == 0 && line != null && line.StartsWith('{'))
+            {
+                using var doc = JsonDocument.Parse(line);
+                completed = doc.RootElement.GetProperty("completed").GetBoolean();
+            }
+            if (!completed) failures.Add($"car {car}, career {level}: exit {exit}, {line ?? "no result line"}");
+        }
+        Assert.True(failures.Count == 0, $"{failures.Count} of {results.Length} not completed:\n" + string.Join("\n", failures));
+    }
+
     [Fact]
     public async Task Autoplay_RefusesALevelThatDoesNotExist()
     {

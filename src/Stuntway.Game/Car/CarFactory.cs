@@ -46,9 +46,12 @@ public static class CarFactory
         body.centerOfMass = new Vector3(0, look.RideHeight + look.BodyHeight * 0.35f, 0.1f);
 
         var box = car.AddComponent<BoxCollider>();
-        float bodyTop = look.BodyHeight + look.CabinHeight;
-        box.size = new Vector3(look.Width, bodyTop, look.Length);
-        box.center = new Vector3(0, look.RideHeight + bodyTop / 2, 0);
+        float top = look.RideHeight + look.BodyHeight + look.CabinHeight;
+        float bottom = ColliderBottomOf(look, controllerTravel: SuspensionTravelOf(look));
+        // The wheels stick out of a narrow body (a formula car's do by far): the collider takes them in, for
+        // walls and for a roll inertia that matches where the mass is.
+        box.size = new Vector3(MathF.Max(look.Width, look.Track + look.WheelWidth), top - bottom, look.Length);
+        box.center = new Vector3(0, (top + bottom) / 2, 0);
 
         CarModelBuilder.Build(look, car.Transform, out var pivots);
         var wheels = new VehicleWheel[4];
@@ -131,9 +134,41 @@ public static class CarFactory
             },
             // Heavy, high cars sit on softer springs.
             suspensionFrequency = d.Style == CarBodyStyle.MonsterTruck ? 1.5f : d.RideHeight > 0.35f ? 1.9f : 2.3f,
-            suspensionTravel = d.Style == CarBodyStyle.MonsterTruck ? 0.45f : 0.22f,
+            suspensionTravel = SuspensionTravelOf(d),
             suspensionDroop = d.Style == CarBodyStyle.MonsterTruck ? 0.35f : 0.18f,
         };
+    }
+
+    /// <summary>
+    /// Tightest loop a car must get round, m. Inside a loop the road curves up in front of and behind the
+    /// wheels, so a long nose or tail comes nearer the road than the body's height over it on the flat.
+    /// </summary>
+    internal const float TightestLoopRadius = 10f;
+
+    /// <summary>Room always left between the body's collider and the road, m.</summary>
+    internal const float BodyClearanceMargin = 0.03f;
+
+    /// <summary>
+    /// Upward wheel travel, m: a low car's wheels hit their stops about where its underside would reach the
+    /// road; no car gets less than 0.11 m nor more than 0.22 m (the monster trucks: 0.45 m).
+    /// </summary>
+    internal static float SuspensionTravelOf(CarDesign d) =>
+        d.Style == CarBodyStyle.MonsterTruck ? 0.45f : Math.Clamp(d.RideHeight, 0.11f, 0.22f);
+
+    /// <summary>
+    /// Height over the road (car at rest) of the underside of the body's collider, m: the drawn underside, or
+    /// higher where the wheels pressed to their stops inside the tightest loop would bring the nose or tail
+    /// onto the road. The wheels carry the car; the body collider is there for crashes, roofs and walls, and
+    /// must never drag on the road while all four wheels are down.
+    /// </summary>
+    internal static float ColliderBottomOf(CarDesign d, float controllerTravel)
+    {
+        float halfLength = d.Length / 2, halfBase = d.WheelBase / 2;
+        float endLift = MathF.Max(0f, halfLength * halfLength - halfBase * halfBase) / (2f * TightestLoopRadius);
+        float top = d.RideHeight + d.BodyHeight + d.CabinHeight;
+        float bottom = MathF.Max(d.RideHeight, controllerTravel + endLift + BodyClearanceMargin);
+        // Keep a body of some height even on a flat car.
+        return MathF.Min(bottom, top - 0.3f);
     }
 
     /// <summary>Name of car <paramref name="index"/> for the garage.</summary>

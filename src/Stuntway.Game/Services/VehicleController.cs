@@ -71,6 +71,9 @@ public sealed class VehicleController : Component
     /// </summary>
     public const float ArcadePowerFactor = 2.5f;
 
+    /// <summary>How far above full travel the suspension ray starts, m.</summary>
+    private const float RayHeadroom = 0.25f;
+
     private Rigidbody? body;
     private readonly VehicleWheel[] wheels = new VehicleWheel[4];
 
@@ -165,6 +168,12 @@ public sealed class VehicleController : Component
         float sag = restingLoad / k;
         float upTravel = Math.Max(0.02f, h.suspensionTravel);
         float droop = Math.Max(0.02f, h.suspensionDroop);
+        // The bump stop rises from its start to the full-travel load in a straight line, and three times as
+        // steeply past full travel, so no load pushes the wheel through.
+        float bumpStart = upTravel * Math.Clamp(h.bumpStopStart, 0f, 0.95f);
+        float bumpRange = Math.Max(0.005f, upTravel - bumpStart);
+        float bumpRate = MathF.Max(0f, Math.Max(1f, h.bumpStopLoad) * restingLoad - k * (sag + upTravel)) / bumpRange;
+        float bumpDamping = 2f * 0.3f * MathF.Sqrt(bumpRate * wheelMass);
         var com = rb.worldCenterOfMass;
 
         // Engine pull: limited by power at speed, fading out towards the top speed.
@@ -180,8 +189,9 @@ public sealed class VehicleController : Component
         for (int i = 0; i < 4; i++)
         {
             var w = wheels[i];
-            var mount = t.TransformPoint(w.restLocalPosition) + up * upTravel;
-            float rayLength = upTravel + droop + w.radius;
+            // The ray starts well above full travel so a wheel pressed to its stop still finds the road.
+            var mount = t.TransformPoint(w.restLocalPosition) + up * (upTravel + RayHeadroom);
+            float rayLength = upTravel + RayHeadroom + droop + w.radius;
             w.steerAngle = i < 2 ? steerDegrees : 0f;
             if (Platform.Physics.Raycast(mount, -up, rayLength, out var hit, rb))
             {
@@ -189,7 +199,7 @@ public sealed class VehicleController : Component
                 w.contactPoint = hit.Point;
                 w.contactNormal = hit.Normal.LengthSquared() > 0.5f ? hit.Normal : up;
                 w.groundCollider = hit.Collider;
-                w.travel = upTravel - (hit.Distance - w.radius);
+                w.travel = upTravel + RayHeadroom - (hit.Distance - w.radius);
                 grounded++;
                 if (IsDriven(i, h.drive)) drivenGrounded++;
             }
@@ -217,12 +227,17 @@ public sealed class VehicleController : Component
                 continue;
             }
 
-            // Spring with a stiff bump stop at the end of the travel, plus damper; never pulls the car down.
+            // Spring with a progressive bump stop towards the end of the travel, plus damper; never pulls the car down.
             float x = sag + w.travel;
             float springForce = k * x;
-            float over = w.travel - upTravel * 0.7f;
-            if (over > 0) springForce += 8f * k * over;
-            float load = MathF.Max(0f, springForce + c * travelSpeed);
+            float damping = c * travelSpeed;
+            float over = w.travel - bumpStart;
+            if (over > 0)
+            {
+                springForce += bumpRate * (over + 2f * MathF.Max(0f, w.travel - upTravel));
+                if (travelSpeed > 0) damping += bumpDamping * travelSpeed;
+            }
+            float load = MathF.Max(0f, springForce + damping);
             w.load = load;
             var mount = t.TransformPoint(w.restLocalPosition);
             rb.AddForceAtPosition(up * load, mount);

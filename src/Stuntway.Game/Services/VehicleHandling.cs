@@ -66,8 +66,21 @@ public sealed class VehicleHandling
     /// <summary>Damping of the suspension as a share of critical damping (0..1).</summary>
     public float suspensionDamping = 0.55f;
 
-    /// <summary>Upward travel of a wheel from its resting position before it reaches the bump stop, m.</summary>
+    /// <summary>
+    /// Upward travel of a wheel from its resting position, m: the bump stop has fully closed here and
+    /// carries <see cref="bumpStopLoad"/>. Keep it below the body's clearance so the body never scrapes.
+    /// </summary>
     public float suspensionTravel = 0.22f;
+
+    /// <summary>Share (0..1) of <see cref="suspensionTravel"/> after which the bump stop starts to take load.</summary>
+    public float bumpStopStart = 0.5f;
+
+    /// <summary>
+    /// Load on a wheel at full travel, as a multiple of its share of the car's resting weight. Loops at
+    /// speed press a car with up to ten times its weight (their curve plus the ramp downforce), so the stop
+    /// must hold that within the travel instead of letting the body land on the road.
+    /// </summary>
+    public float bumpStopLoad = 12f;
 
     /// <summary>Downward travel of a wheel from its resting position when the car is lifted, m.</summary>
     public float suspensionDroop = 0.18f;

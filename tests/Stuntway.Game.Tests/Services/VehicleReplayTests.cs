@@ -11,7 +11,7 @@ public class VehicleReplayTests
     /// Hash of the car's pose after the recorded run below. A change in the physics or the car shows here:
     /// when the change is meant, run the test, check the drive still looks right, and store the new value.
     /// </summary>
-    private const ulong RecordedPoseHash = 5214962582526444796;
+    private const ulong RecordedPoseHash = 703636497595555033;
 
     // throttle, steer, handbrake per stretch of frames: a launch, a jump off a ramp, a slide and a stop
     private static readonly (int Frames, float Throttle, float Steer, bool Handbrake)[] recording =
