@@ -150,10 +150,10 @@ public static class CarFactory
 
     /// <summary>
     /// Upward wheel travel, m: a low car's wheels hit their stops about where its underside would reach the
-    /// road; no car gets less than 0.11 m nor more than 0.22 m (the monster trucks: 0.45 m).
+    /// road; no car gets less than 0.16 m nor more than 0.22 m (the monster trucks: 0.45 m).
     /// </summary>
     internal static float SuspensionTravelOf(CarDesign d) =>
-        d.Style == CarBodyStyle.MonsterTruck ? 0.45f : Math.Clamp(d.RideHeight, 0.11f, 0.22f);
+        d.Style == CarBodyStyle.MonsterTruck ? 0.45f : Math.Clamp(d.RideHeight, 0.16f, 0.22f);
 
     /// <summary>
     /// Height over the road (car at rest) of the underside of the body's collider, m: the drawn underside, or
