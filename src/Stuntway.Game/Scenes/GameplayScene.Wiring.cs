@@ -3,6 +3,7 @@ using Stuntway.Game.Car;
 using Stuntway.Game.Content;
 using Stuntway.Game.Gameplay;
 using Stuntway.Game.Outcome;
+using Stuntway.Game.Services;
 using Stuntway.Platform;
 using static Stuntway.Game.Scenes.UiKit;
 
@@ -80,6 +81,7 @@ public static partial class GameplayScene
             ChaseRig = p.ChaseRig,
             EndingCamera = p.EndingCamera,
             PointSavedNotice = p.PointsSaved,
+            Car = p.Manager.CarModle[Math.Clamp(Prefs.GetInt("MNum"), 0, p.Manager.CarModle.Length - 1)].GetComponent<VehicleController>()!,
         });
         RaiseRespawnPoints(scene);
         PlaceMarkersOnRunStart(p);

@@ -92,6 +92,11 @@ public static partial class TrackBuilder
             view.Transform.Position = middle + right * 16f + Vector3.UnitY * 6f;
             view.Transform.LookAt(middle);
             zone.AddComponent<StuntZoneView>().viewpoint = view;
+
+            // A radar gantry over the run-up shows the car's speed as the driver lines up the jump.
+            Pose(pl, MathF.Max(0f, t - 16f), out var gp, out var gf, out _);
+            var yaw = MathF.Atan2(gf.X, gf.Z) * MathX.Rad2Deg;
+            TrackProps.SpeedSign(zone.Transform.Parent!, gp, pl.Width, new Vector3(0, yaw, 0)).Transform.Position = gp;
         }
 
         /// <summary>Extra drop volumes (world centre, world size) close under gaps, beams and platforms.</summary>

@@ -58,7 +58,7 @@ internal sealed class CarRig : IDisposable
             BuildCar(withController, mass);
             Track = new GameObject("Track");
             build?.Invoke(this);
-            TrackProps.Wire(Scene.Current!, new TrackPropLinks { ChaseRig = ChaseRig, EndingCamera = EndingCamera, PointSavedNotice = PointSaved });
+            TrackProps.Wire(Scene.Current!, new TrackPropLinks { ChaseRig = ChaseRig, EndingCamera = EndingCamera, PointSavedNotice = PointSaved, Car = Controller! });
         });
     }
 

@@ -253,6 +253,19 @@ public class TrackPropTests
     }
 
     [Fact]
+    public void StuntJump_HasARadarBoardBeforeTheRampShowingTheRunsSpeed()
+    {
+        (GameObject Start, GameObject End) jump = (null!, null!);
+        using var rig = new CarRig(build: r => jump = TrackProps.StuntJump(r.Track.Transform, new Vector3(0, 0, 40), new Vector3(0, 0, 70), 10));
+        var board = rig.Scene.ComponentsOfType<speed>().Single();
+        Assert.Same(rig.Controller, board.speedfactor);
+        Assert.True(board.transform.Position.Z < 40, "the board stands on the approach, before the take-off");
+        rig.Controller!.speed = 72.6f;
+        rig.Step();
+        Assert.Equal("72", board.speed1.text);
+    }
+
+    [Fact]
     public void StuntZoneView_PlacesAFreeStandingStuntCameraAndKeepsTheCarInFrame()
     {
         (GameObject Start, GameObject End) jump = (null!, null!);

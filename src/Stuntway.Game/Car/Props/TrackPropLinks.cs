@@ -16,4 +16,7 @@ public sealed class TrackPropLinks
 
     /// <summary>The "point saved" notice flashed by checkpoint arches.</summary>
     public GameObject PointSavedNotice = null!;
+
+    /// <summary>The car of the run, whose speed the radar boards beside the jumps show.</summary>
+    public Stuntway.Game.Services.VehicleController Car = null!;
 }

@@ -46,6 +46,38 @@ public static partial class TrackProps
         var view = middle + right * sideOffset + Vector3.UnitY * height;
         var start = StuntStartZone(parent, takeoff, new Vector3(width, 4, 2), view, middle, euler);
         var end = StuntEndZone(parent, landing + Vector3.Transform(new Vector3(0, 0, 6), MathX.Euler(euler)), new Vector3(width + 6, 8, 3), euler);
+        var forward = Vector3.Transform(Vector3.UnitZ, MathX.Euler(euler));
+        SpeedSign(parent, takeoff - forward * 14f, width, euler);
         return (start, end);
+    }
+
+    /// <summary>
+    /// An overhead radar gantry at <paramref name="position"/> (the road surface under its middle), spanning a road
+    /// <paramref name="roadWidth"/> metres wide and facing traffic that drives along the yaw of <paramref name="euler"/>:
+    /// it shows the car's speed in km/h as the driver lines up a jump. The car it reads is set by <see cref="Wire"/>.
+    /// </summary>
+    public static GameObject SpeedSign(Transform parent, Vector3 position, float roadWidth, Vector3 euler = default)
+    {
+        var sign = Placed(parent, "SpeedSign", position, euler);
+        float half = roadWidth / 2 + 0.3f;
+        Part(sign.Transform, "SpeedSignPostLeft", MeshShape.Box, new Vector3(-half, 3f, 0), new Vector3(0.3f, 6f, 0.3f), Dark);
+        Part(sign.Transform, "SpeedSignPostRight", MeshShape.Box, new Vector3(half, 3f, 0), new Vector3(0.3f, 6f, 0.3f), Dark);
+        Part(sign.Transform, "SpeedSignBeam", MeshShape.Box, new Vector3(0, 6.1f, 0), new Vector3(half * 2 + 0.3f, 0.3f, 0.3f), Dark);
+        Part(sign.Transform, "SpeedSignFrame", MeshShape.Box, new Vector3(0, 7f, 0.02f), new Vector3(3.4f, 1.9f, 0.18f), Yellow, emissive: true);
+        Part(sign.Transform, "SpeedSignBoard", MeshShape.Box, new Vector3(0, 7f, 0), new Vector3(3.2f, 1.7f, 0.2f), Dark);
+        var figure = new GameObject("SpeedSignFigure", sign.Transform);
+        figure.Transform.LocalPosition = new Vector3(0, 7.2f, -0.15f);
+        var text = figure.AddComponent<TextMesh>();
+        text.characterSize = 0.9f;
+        text.color = new Rgba(255, 120, 40);
+        text.faceCamera = false;
+        var unit = new GameObject("SpeedSignUnit", sign.Transform);
+        unit.Transform.LocalPosition = new Vector3(0, 6.45f, -0.15f);
+        var unitText = unit.AddComponent<TextMesh>();
+        unitText.text = "KM/H";
+        unitText.characterSize = 0.32f;
+        unitText.faceCamera = false;
+        figure.AddComponent<speed>().speed1 = text;
+        return sign;
     }
 }

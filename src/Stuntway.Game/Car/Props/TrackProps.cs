@@ -93,6 +93,8 @@ public static partial class TrackProps
         }
         foreach (var c in scene.ComponentsOfType<cpgetter>())
             c.pointsavedtext = links.PointSavedNotice;
+        foreach (var s in scene.ComponentsOfType<speed>())
+            s.speedfactor ??= links.Car;
     }
 
     private static string ZoneName(string tag) => tag switch
