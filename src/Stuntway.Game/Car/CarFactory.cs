@@ -132,8 +132,8 @@ public static class CarFactory
                     or CarBodyStyle.Hypercar or CarBodyStyle.Pickup => DriveType.AllWheels,
                 _ => DriveType.RearWheels,
             },
-            // Heavy, high cars sit on softer springs.
-            suspensionFrequency = d.Style == CarBodyStyle.MonsterTruck ? 1.5f : d.RideHeight > 0.35f ? 1.9f : 2.3f,
+            // Heavy, high cars sit on softer springs; low racers on stiffer ones, which keep them off their short travel.
+            suspensionFrequency = d.Style == CarBodyStyle.MonsterTruck ? 1.5f : d.RideHeight > 0.35f ? 1.9f : d.RideHeight < 0.18f ? 2.7f : 2.3f,
             suspensionTravel = SuspensionTravelOf(d),
             suspensionDroop = d.Style == CarBodyStyle.MonsterTruck ? 0.35f : 0.18f,
         };
