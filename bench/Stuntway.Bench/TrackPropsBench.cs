@@ -66,7 +66,7 @@ public sealed class TrackPropsBench : IBench
         var notice = new GameObject("PointSaved", hud.Transform);
         notice.SetActive(false);
 
-        var rig = new GameObject("RCC_Camera") { Tag = "MainCamera" };
+        var rig = new GameObject("ChaseCameraRig") { Tag = "MainCamera" };
         rig.AddComponent<ChaseCamera>();
         rig.AddComponent<SmoothFollowCamera>().enabled = false;
         rig.AddComponent<MotionBlurEffect>().enabled = false;

@@ -88,7 +88,7 @@ public static partial class GameplayScene
 
         // The chase camera: follows the chosen car; its own camera is the driving view and a child camera
         // takes over for stunt shots.
-        var rig = new GameObject("RCC_Camera");
+        var rig = new GameObject("ChaseCameraRig");
         rig.Transform.Position = new Vector3(0, 4, -10);
         rig.AddComponent<ChaseCamera>();
         var smooth = rig.AddComponent<SmoothFollowCamera>();

@@ -119,7 +119,7 @@ internal sealed class CarRig : IDisposable
 
     private void BuildRig()
     {
-        ChaseRig = new GameObject("RCC_Camera") { Tag = "MainCamera" };
+        ChaseRig = new GameObject("ChaseCameraRig") { Tag = "MainCamera" };
         ChaseRig.Transform.Position = new Vector3(0, 4, -10);
         Chase = ChaseRig.AddComponent<ChaseCamera>();
         Smooth = ChaseRig.AddComponent<SmoothFollowCamera>();
