@@ -72,18 +72,8 @@ public static class CarModelBuilder
         }
 
         private GameObject Part(string name, MeshShape shape, Rgba color, Vector3 pos, Vector3 size, Vector3? euler = null,
-            bool glow = false, Transform? parent = null)
-        {
-            var go = new GameObject(name, parent ?? root);
-            go.Transform.LocalPosition = pos;
-            if (euler is { } e) go.Transform.LocalRotation = MathX.Euler(e);
-            go.Transform.LocalScale = size;
-            var mr = go.AddComponent<MeshRenderer>();
-            mr.shape = shape;
-            mr.color = color;
-            mr.emissive = glow;
-            return go;
-        }
+            bool glow = false, Transform? parent = null) =>
+            Primitives.Add(parent ?? root, name, shape, pos, size, color, glow, euler ?? default);
 
         private void Box(string name, Rgba c, float x, float y, float z, float sx, float sy, float sz, bool glow = false) =>
             Part(name, MeshShape.Box, c, new Vector3(x, y, z), new Vector3(sx, sy, sz), null, glow);

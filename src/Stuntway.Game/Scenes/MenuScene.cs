@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stuntway.Game.Car;
 using Stuntway.Game.Content;
 using Stuntway.Game.Garage;
 using Stuntway.Game.Menu;
@@ -148,15 +149,9 @@ public static partial class MenuScene
     private static MeshRenderer Shape(string name, Transform parent, MeshShape shape, Vector3 pos, Vector3 size, Rgba color,
         bool glow = false, Vector3? euler = null)
     {
-        var go = new GameObject(name, parent) { IsStatic = parent.GameObject.IsStatic };
-        go.Transform.LocalPosition = pos;
-        if (euler is { } e) go.Transform.LocalRotation = MathX.Euler(e);
-        go.Transform.LocalScale = size;
-        var mr = go.AddComponent<MeshRenderer>();
-        mr.shape = shape;
-        mr.color = color;
-        mr.emissive = glow;
-        return mr;
+        var go = Primitives.Add(parent, name, shape, pos, size, color, glow, euler ?? default);
+        go.IsStatic = parent.GameObject.IsStatic;
+        return go.GetComponent<MeshRenderer>()!;
     }
 
     /// <summary>A big heading with a warm drop shadow.</summary>

@@ -116,18 +116,8 @@ public static partial class TrackProps
 
     /// <summary>A visible part: a shape under <paramref name="parent"/> at a local pose and size (no collider).</summary>
     internal static GameObject Part(Transform parent, string name, MeshShape shape, Vector3 localPosition, Vector3 size, Rgba color,
-        bool emissive = false, Vector3 euler = default)
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = localPosition;
-        go.Transform.LocalEulerAngles = euler;
-        go.Transform.LocalScale = size;
-        var r = go.AddComponent<MeshRenderer>();
-        r.shape = shape;
-        r.color = color;
-        r.emissive = emissive;
-        return go;
-    }
+        bool emissive = false, Vector3 euler = default) =>
+        Primitives.Add(parent, name, shape, localPosition, size, color, emissive, euler);
 
     /// <summary>A solid (non-trigger) box collider on <paramref name="go"/>, <paramref name="size"/> metres, centred at <paramref name="center"/>.</summary>
     internal static BoxCollider Solid(GameObject go, Vector3 size, Vector3 center)
