@@ -3,6 +3,7 @@ using Stuntway.Game.Gameplay;
 using Stuntway.Game.Scenes;
 using Stuntway.Game.Services;
 using Stuntway.Platform;
+using Stuntway.Game.Progress;
 
 namespace Stuntway.Bench;
 
@@ -23,8 +24,8 @@ public sealed class GameplayBench : IBench
         double careerLoad = MedianLoad(host, mode: 0, level: 7);
         double endlessLoad = MedianLoad(host, mode: 1, level: 0);
 
-        Prefs.SetInt("mode", 0);
-        Prefs.SetInt("level_number", 7);
+        SavedKeys.Mode.Set(0);
+        SavedKeys.LevelNumber.Set(7);
         host.Load(GameScenes.Gameplay);
         var engine = host.Engine;
         void FrameOnce()
@@ -46,8 +47,8 @@ public sealed class GameplayBench : IBench
 
     private static double MedianLoad(HeadlessHost host, int mode, int level)
     {
-        Prefs.SetInt("mode", mode);
-        Prefs.SetInt("level_number", level);
+        SavedKeys.Mode.Set(mode);
+        SavedKeys.LevelNumber.Set(level);
         host.Load(GameScenes.Gameplay); // first load pays for the level files and the JIT
         var times = new double[9];
         for (int i = 0; i < times.Length; i++)

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Stuntway.Game.Menu;
 using Stuntway.Game.Scenes;
 using Stuntway.Platform;
+using Stuntway.Game.Progress;
 
 namespace Stuntway.Bench;
 
@@ -19,9 +20,9 @@ public sealed class MenuBench : IBench
     public BenchResult Run()
     {
         using var host = new HeadlessHost(GameScenes.Register);
-        Prefs.SetInt("First", 1);
-        Prefs.SetFloat("sound", 1f);
-        Prefs.SetFloat("sound1", 1f);
+        SavedKeys.First.Set(1);
+        SavedKeys.Sound.Set(1f);
+        SavedKeys.Music.Set(1f);
         host.Load(GameScenes.MainMenu); // first load pays for the JIT
         var loads = new double[9];
         for (int i = 0; i < loads.Length; i++)

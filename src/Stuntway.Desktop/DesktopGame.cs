@@ -9,6 +9,7 @@ using Stuntway.Desktop.Ui;
 using Stuntway.Game.Content;
 using Stuntway.Game.Scenes;
 using Stuntway.Platform;
+using Stuntway.Game.Progress;
 
 namespace Stuntway.Desktop;
 
@@ -74,9 +75,9 @@ internal sealed partial class DesktopGame : IDisposable
             Console.Error.WriteLine($"No scene named '{settings.Scene}'. Scenes: {string.Join(", ", SceneManager.Names)}");
             return 2;
         }
-        if (settings.Mode is { } mode) Prefs.SetInt("mode", mode);
-        if (settings.Level is { } level) Prefs.SetInt("level_number", level);
-        if (settings.Car is { } car) Prefs.SetInt("MNum", car);
+        if (settings.Mode is { } mode) SavedKeys.Mode.Set(mode);
+        if (settings.Level is { } level) SavedKeys.LevelNumber.Set(level);
+        if (settings.Car is { } car) SavedKeys.ChosenCar.Set(car);
         SceneManager.SceneLoaded += OnSceneLoaded;
         engine.Load(settings.Scene);
         OnSceneLoaded(Scene.Current!);

@@ -4,6 +4,4 @@ namespace Stuntway.Game;
 public static class GameInfo
 {
     public const string Title = "Stuntway";
-    public const string MenuScene = "TAVMainMenu";
-    public const string GameplayScene = "TAVGAMEPLAY";
 }

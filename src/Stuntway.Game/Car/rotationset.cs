@@ -3,6 +3,7 @@ using System.Numerics;
 using Stuntway.Game.Gameplay;
 using Stuntway.Game.Services;
 using Stuntway.Platform;
+using Stuntway.Game.Progress;
 
 namespace Stuntway.Game.Car;
 
@@ -61,7 +62,7 @@ public class rotationset : Component
         rigid = GetComponent<Rigidbody>()!;
         xVel = 0f;
         zVel = 0f;
-        Prefs.SetInt("coins", 0);
+        SavedKeys.RunCoins.Set(0);
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -82,7 +83,7 @@ public class rotationset : Component
         {
             zone.SetActive(false);
             coin.Play();
-            Prefs.SetInt("coinsearned", Prefs.GetInt("coinsearned") + CoinValue);
+            SavedKeys.CoinBalance.Set(SavedKeys.CoinBalance.Get() + CoinValue);
             TAVGP.inst.cointextupdate();
         }
         if (tag == "checkpoint")

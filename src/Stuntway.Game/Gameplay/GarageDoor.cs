@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stuntway.Platform;
+using Stuntway.Game.Progress;
 
 namespace Stuntway.Game.Gameplay;
 
@@ -54,7 +55,7 @@ public sealed class GarageDoor : Component
         gp.CarSelectionPanel.SetActive(true);
         gp.rccam.SetActive(false);
         gp.carscam.SetActive(true);
-        gp.cash.text = " " + Prefs.GetInt("coinsearned");
+        gp.cash.text = " " + SavedKeys.CoinBalance.Get();
         // Browsing waits and notices run on game time: the showroom runs at normal speed, the cars are held,
         // and the run's clocks (the bonus countdown, a revive offer's dial) wait for the player to come back.
         bonusClockWasRunning = gp.timerbool;

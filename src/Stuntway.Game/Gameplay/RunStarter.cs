@@ -1,4 +1,5 @@
 using Stuntway.Platform;
+using Stuntway.Game.Progress;
 
 namespace Stuntway.Game.Gameplay;
 
@@ -16,8 +17,8 @@ public sealed class RunStarter : Component
 
     protected override void Start()
     {
-        bool bonus = Prefs.GetInt("mode") == 0 && Array.IndexOf(bonusLevels, Prefs.GetInt("level_number")) >= 0;
-        Prefs.SetInt("bonus_level", bonus ? 1 : 0);
+        bool bonus = SavedKeys.Mode.Get() == 0 && Array.IndexOf(bonusLevels, SavedKeys.LevelNumber.Get()) >= 0;
+        SavedKeys.BonusLevel.Set(bonus ? 1 : 0);
         manager.bonus_level();
         manager.startgpsound();
     }

@@ -1,5 +1,6 @@
 using Stuntway.Game.Outcome;
 using Stuntway.Platform;
+using Stuntway.Game.Progress;
 
 namespace Stuntway.Game.Gameplay;
 
@@ -28,7 +29,7 @@ public partial class TAVGP
 
     public void bonus_level()
     {
-        if (Prefs.GetInt("bonus_level") != 1) return;
+        if (SavedKeys.BonusLevel.Get() != 1) return;
         timerimage.SetActive(true);
         bonusins.SetActive(true);
         Invoke(nameof(bonusoff), 5f);
@@ -42,16 +43,16 @@ public partial class TAVGP
 
     public void cointextupdate()
     {
-        coins.text = Prefs.GetInt("coinsearned").ToString();
-        coinsfinal.text = Prefs.GetInt("coinsearned").ToString();
+        coins.text = SavedKeys.CoinBalance.Get().ToString();
+        coinsfinal.text = SavedKeys.CoinBalance.Get().ToString();
     }
 
     public void cashupdate()
     {
-        t1.text = "2x " + Prefs.GetInt("cashearned1");
-        t2.text = "2x " + Prefs.GetInt("cashearned1");
+        t1.text = "2x " + SavedKeys.DoubledReward.Get();
+        t2.text = "2x " + SavedKeys.DoubledReward.Get();
         Log.Line("cahs update");
-        Prefs.SetInt("coinsearned", Prefs.GetInt("coinsearned") + Prefs.GetInt("coins"));
+        SavedKeys.CoinBalance.Set(SavedKeys.CoinBalance.Get() + SavedKeys.RunCoins.Get());
     }
 
     public void revivefunctionality(int i) => GCFailScript.inst.revivefunctionality(i);

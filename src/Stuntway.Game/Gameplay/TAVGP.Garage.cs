@@ -2,6 +2,7 @@ using System.Collections;
 using Stuntway.Game.Garage;
 using Stuntway.Game.Services;
 using Stuntway.Platform;
+using Stuntway.Game.Progress;
 
 namespace Stuntway.Game.Gameplay;
 
@@ -93,7 +94,7 @@ public partial class TAVGP
     {
         if (ModleNum <= LastPricedCar && CarCatalogue.TryBuyInLevel(ModleNum))
         {
-            cash.text = " " + Prefs.GetInt("coinsearned");
+            cash.text = " " + SavedKeys.CoinBalance.Get();
             buybtn.SetActive(false);
             PurchasedText.SetActive(true);
             Invoke(nameof(textoff), ModleNum == 1 ? 1.5f : 3f);
@@ -115,12 +116,12 @@ public partial class TAVGP
 
     public void ModleSelctionBtn()
     {
-        Prefs.SetInt("MNum", ModleNum);
+        SavedKeys.ChosenCar.Set(ModleNum);
         CarSelectionPanel.SetActive(false);
         RcPanel.SetActive(true);
         rccam.SetActive(true);
         carscam.SetActive(false);
-        Prefs.SetInt("Carselect", 1);
+        SavedKeys.InLevelCarChosen.Set(1);
         rccam.GetComponent<ChaseCamera>()!.target = CarModle[ModleNum].GetComponent<VehicleController>();
         // The chosen car stands on the garage's display stand, not on the track: the run starts again
         // with it, placed by start-up on the level's start.

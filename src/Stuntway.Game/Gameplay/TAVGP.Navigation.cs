@@ -1,6 +1,8 @@
 using System.Collections;
 using Stuntway.Game.Services;
 using Stuntway.Platform;
+using Stuntway.Game.Progress;
+using Stuntway.Game.Scenes;
 
 namespace Stuntway.Game.Gameplay;
 
@@ -26,26 +28,26 @@ public partial class TAVGP
     public void OnRestart()
     {
         AudioListener.pause = false;
-        SceneManager.LoadScene("TAVGAMEPLAY");
+        SceneManager.LoadScene(GameScenes.Gameplay);
     }
 
     public void OnCompleteRestart()
     {
         AudioListener.pause = false;
-        Prefs.SetInt("level_number", Prefs.GetInt("level_number") - 1);
-        SceneManager.LoadScene("TAVGAMEPLAY");
+        SavedKeys.LevelNumber.Set(SavedKeys.LevelNumber.Get() - 1);
+        SceneManager.LoadScene(GameScenes.Gameplay);
     }
 
     public void OnNext()
     {
         AudioListener.pause = false;
-        SceneManager.LoadScene("TAVGAMEPLAY");
+        SceneManager.LoadScene(GameScenes.Gameplay);
     }
 
     public void OnHome()
     {
         AudioListener.pause = false;
-        SceneManager.LoadScene("TAVMainMenu");
+        SceneManager.LoadScene(GameScenes.MainMenu);
     }
 
     public void toglee()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stuntway.Platform;
+using Stuntway.Game.Progress;
 
 namespace Stuntway.Game.Gameplay;
 
@@ -15,17 +16,17 @@ public partial class TAVGP
 
     protected override void OnEnable()
     {
-        coins.text = " " + Prefs.GetInt("coinsearned");
+        coins.text = " " + SavedKeys.CoinBalance.Get();
         AudioListener.volume = 1f;
     }
 
     protected override void Start()
     {
         Time.timeScale = 1f;
-        ModleNum = Prefs.GetInt("MNum");
+        ModleNum = SavedKeys.ChosenCar.Get();
         CarModle[ModleNum].SetActive(true);
-        coins.text = " " + Prefs.GetInt("coinsearned");
-        int mode = Prefs.GetInt("mode");
+        coins.text = " " + SavedKeys.CoinBalance.Get();
+        int mode = SavedKeys.Mode.Get();
         if (mode == 0)
         {
             careerlevles();
@@ -41,7 +42,7 @@ public partial class TAVGP
 
     public void careerlevles()
     {
-        int k = Prefs.GetInt("level_number");
+        int k = SavedKeys.LevelNumber.Get();
         if (k < 0 || k >= levels.Length || k >= Levelpos.Length)
         {
             // Every career level is done (or the stored index names none): there is no track to drive,
@@ -63,7 +64,7 @@ public partial class TAVGP
         CarModle[ModleNum].SetActive(false);
         RcPanel.SetActive(false);
         CareerCompletePanel.SetActive(true);
-        Log.Line("career complete: no level " + Prefs.GetInt("level_number"));
+        Log.Line("career complete: no level " + SavedKeys.LevelNumber.Get());
     }
 
     public void Reset() => Respawn(dummy);

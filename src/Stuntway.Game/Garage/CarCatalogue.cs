@@ -1,4 +1,4 @@
-using Stuntway.Platform;
+using Stuntway.Game.Progress;
 
 namespace Stuntway.Game.Garage;
 
@@ -29,12 +29,6 @@ public static class CarCatalogue
         55000,
     };
 
-    /// <summary>The preference key that records ownership of car <paramref name="index"/> (1 and up): "car" + index.</summary>
-    public static string OwnershipKey(int index) => index >= 0 && index < keys.Length ? keys[index] : "car" + index;
-
-    // The info card asks every frame; the keys are made once.
-    private static readonly string[] keys = Enumerable.Range(0, LastInLevelCar + 1).Select(i => "car" + i).ToArray();
-
     /// <summary>Price of a car on the menu garage, or null when the menu garage does not sell it.</summary>
     public static int? MenuPrice(int index) => index >= 1 && index <= LastMenuCar ? menuPrices[index] : null;
 
@@ -53,7 +47,7 @@ public static class CarCatalogue
 
     /// <summary>Ownership as a screen sees it: car 0 always; cars 1 to <paramref name="lastKeyedIndex"/> by their key; any other index never.</summary>
     public static bool IsOwned(int index, int lastKeyedIndex) =>
-        index == 0 || (index >= 1 && index <= lastKeyedIndex && IsOwnedValue(Prefs.GetInt(OwnershipKey(index))));
+        index == 0 || (index >= 1 && index <= lastKeyedIndex && IsOwnedValue(SavedKeys.CarOwned(index).Get()));
 
     public static bool IsOwnedOnMenu(int index) => IsOwned(index, LastMenuCar);
 
@@ -65,9 +59,9 @@ public static class CarCatalogue
     /// </summary>
     public static bool TryBuy(int index, int? price)
     {
-        if (price is not { } p || Prefs.GetInt("coinsearned") < p) return false;
-        Prefs.SetInt("coinsearned", Prefs.GetInt("coinsearned") - p);
-        Prefs.SetInt(OwnershipKey(index), 1);
+        if (price is not { } p || SavedKeys.CoinBalance.Get() < p) return false;
+        SavedKeys.CoinBalance.Set(SavedKeys.CoinBalance.Get() - p);
+        SavedKeys.CarOwned(index).Set(1);
         return true;
     }
 

@@ -1,4 +1,5 @@
 using Stuntway.Platform;
+using Stuntway.Game.Progress;
 
 namespace Stuntway.Game.Garage;
 
@@ -29,14 +30,14 @@ public static class DriverBalance
     public static int OnCareerUnlock(int oldCompare, int newCompare)
     {
         int reward = RewardFor(oldCompare, newCompare);
-        if (reward > 0) Prefs.SetInt("cash", Prefs.GetInt("cash") + reward);
+        if (reward > 0) SavedKeys.DriverCash.Set(SavedKeys.DriverCash.Get() + reward);
         return reward;
     }
 
     /// <summary>Credits one finished endless run to "cash" (read, then write); returns the amount added.</summary>
     public static int OnEndlessComplete()
     {
-        Prefs.SetInt("cash", Prefs.GetInt("cash") + RewardPerEndlessRun);
+        SavedKeys.DriverCash.Set(SavedKeys.DriverCash.Get() + RewardPerEndlessRun);
         return RewardPerEndlessRun;
     }
 }

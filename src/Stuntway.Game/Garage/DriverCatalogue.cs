@@ -1,4 +1,4 @@
-using Stuntway.Platform;
+using Stuntway.Game.Progress;
 
 namespace Stuntway.Game.Garage;
 
@@ -10,11 +10,6 @@ public static class DriverCatalogue
 {
     public const int LastDriver = 20;
 
-    public static string OwnershipKey(int driver) => driver >= 0 && driver < keys.Length ? keys[driver] : "player" + driver;
-
-    // The driver card asks every frame; the keys are made once.
-    private static readonly string[] keys = Enumerable.Range(0, LastDriver + 1).Select(i => "player" + i).ToArray();
-
     /// <summary>Price in driver cash, or null for driver 0 and numbers outside the roster.</summary>
     public static int? Price(int driver) => driver >= 1 && driver <= LastDriver ? driver * 1000 : null;
 
@@ -23,15 +18,15 @@ public static class DriverCatalogue
     /// <summary>Driver 0 always; drivers 1 to 20 by their key. Null for numbers outside the roster.</summary>
     public static bool? IsOwned(int driver) =>
         driver == 0 ? true
-        : driver >= 1 && driver <= LastDriver ? IsOwnedValue(Prefs.GetInt(OwnershipKey(driver)))
+        : driver >= 1 && driver <= LastDriver ? IsOwnedValue(SavedKeys.DriverOwned(driver).Get())
         : null;
 
     /// <summary>Lowers "cash" by the driver's price and marks it owned when the balance suffices; returns whether it did.</summary>
     public static bool TryBuy(int driver)
     {
-        if (Price(driver) is not { } p || Prefs.GetInt("cash") < p) return false;
-        Prefs.SetInt("cash", Prefs.GetInt("cash") - p);
-        Prefs.SetInt(OwnershipKey(driver), 1);
+        if (Price(driver) is not { } p || SavedKeys.DriverCash.Get() < p) return false;
+        SavedKeys.DriverCash.Set(SavedKeys.DriverCash.Get() - p);
+        SavedKeys.DriverOwned(driver).Set(1);
         return true;
     }
 }

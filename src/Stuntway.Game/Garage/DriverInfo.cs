@@ -1,4 +1,5 @@
 using Stuntway.Platform;
+using Stuntway.Game.Progress;
 
 namespace Stuntway.Game.Garage;
 
@@ -18,7 +19,7 @@ public sealed class DriverInfo : Component
     {
         int n = screen.DriverIndex;
         bool owned = DriverCatalogue.IsOwned(n) ?? false;
-        int cash = Prefs.GetInt("cash");
+        int cash = SavedKeys.DriverCash.Get();
         if (n == shownDriver && owned == shownOwned && cash == shownBalance) return;
         shownDriver = n;
         shownOwned = owned;

@@ -1,5 +1,6 @@
 using System.Collections;
 using Stuntway.Platform;
+using Stuntway.Game.Progress;
 
 namespace Stuntway.Game.Garage;
 
@@ -31,8 +32,8 @@ public class carsel : Component
 
     protected override void Start()
     {
-        cash.text = " " + Prefs.GetInt("coinsearned");
-        ModleNum = Prefs.GetInt("MNum");
+        cash.text = " " + SavedKeys.CoinBalance.Get();
+        ModleNum = SavedKeys.ChosenCar.Get();
         // The in-level garage stores cars this garage does not list; show the starter car then, and leave the
         // stored choice alone until the player picks one here.
         if (ModleNum < 0 || ModleNum >= CarModle.Length) ModleNum = 0;
@@ -116,11 +117,11 @@ public class carsel : Component
     {
         if (CarCatalogue.TryBuyOnMenu(ModleNum))
         {
-            cash.text = " " + Prefs.GetInt("coinsearned");
+            cash.text = " " + SavedKeys.CoinBalance.Get();
             buybtn.SetActive(false);
         }
         CarCheck();
     }
 
-    public void ModleSelctionBtn() => Prefs.SetInt("MNum", ModleNum);
+    public void ModleSelctionBtn() => SavedKeys.ChosenCar.Set(ModleNum);
 }

@@ -1,4 +1,5 @@
 using Stuntway.Platform;
+using Stuntway.Game.Progress;
 
 namespace Stuntway.Game.Menu;
 
@@ -25,7 +26,7 @@ public sealed class LoadingScreen : Component
 
     protected override void OnEnable()
     {
-        title.text = LoadingTitle(Prefs.GetInt("mode"), Prefs.GetInt("level_number"));
+        title.text = LoadingTitle(SavedKeys.Mode.Get(), SavedKeys.LevelNumber.Get());
         // Cosmetic only: the game's seeded random source is left to the gameplay.
         tip.text = Tips[Time.frameCount % Tips.Length];
         shownPercent = -1;

@@ -1,6 +1,8 @@
 using System.Collections;
 using Stuntway.Game.Services;
 using Stuntway.Platform;
+using Stuntway.Game.Progress;
+using Stuntway.Game.Scenes;
 
 namespace Stuntway.Game.Menu;
 
@@ -45,16 +47,16 @@ public class TAVHCI : Component
 
     protected override void Start()
     {
-        if (Prefs.GetInt("First") == 0)
+        if (SavedKeys.First.Get() == 0)
         {
-            Prefs.SetFloat("sound", 1f);
-            Prefs.SetInt("First", 1);
-            Prefs.SetFloat("sound1", 1f);
+            SavedKeys.Sound.Set(1f);
+            SavedKeys.First.Set(1);
+            SavedKeys.Music.Set(1f);
         }
         Time.timeScale = 1f;
-        AudioListener.volume = Prefs.GetFloat("sound");
-        Cashin.text = Prefs.GetInt("coinsearned").ToString();
-        int unlocked = Prefs.GetInt("compare");
+        AudioListener.volume = SavedKeys.Sound.Get();
+        Cashin.text = SavedKeys.CoinBalance.Get().ToString();
+        int unlocked = SavedKeys.HighestUnlocked.Get();
         for (int i = 0; i <= unlocked && i < LevelNum.Length; i++)
         {
             LevelNum[i].interactable = true;
@@ -105,9 +107,9 @@ public class TAVHCI : Component
 
     public void soundfun()
     {
-        if (Prefs.GetFloat("sound") == 0f)
+        if (SavedKeys.Sound.Get() == 0f)
         {
-            Prefs.SetFloat("sound", 1f);
+            SavedKeys.Sound.Set(1f);
             soundoffbtn.SetActive(true);
             soundonbtnb.SetActive(false);
             soundoffbtn1.SetActive(true);
@@ -116,7 +118,7 @@ public class TAVHCI : Component
         }
         else
         {
-            Prefs.SetFloat("sound", 0f);
+            SavedKeys.Sound.Set(0f);
             soundoffbtn.SetActive(false);
             soundonbtnb.SetActive(true);
             soundoffbtn1.SetActive(false);
@@ -127,16 +129,16 @@ public class TAVHCI : Component
 
     public void soundfun1()
     {
-        if (Prefs.GetFloat("sound1") == 0f)
+        if (SavedKeys.Music.Get() == 0f)
         {
-            Prefs.SetFloat("sound1", 1f);
+            SavedKeys.Music.Set(1f);
             soundoffbtn1.SetActive(true);
             soundonbtnb1.SetActive(false);
             music.volume = 1f;
         }
         else
         {
-            Prefs.SetFloat("sound1", 0f);
+            SavedKeys.Music.Set(0f);
             soundoffbtn1.SetActive(false);
             soundonbtnb1.SetActive(true);
             music.volume = 0f;
@@ -150,13 +152,13 @@ public class TAVHCI : Component
         modeSelection.SetActive(false);
         Impossibletrack.SetActive(true);
         carselectionpanel.SetActive(false);
-        Prefs.SetInt("mode", 0);
+        SavedKeys.Mode.Set(0);
         AnalyticsService.Instance.logLevelEvent("Select", "career");
     }
 
     public void Endless()
     {
-        Prefs.SetInt("mode", 1);
+        SavedKeys.Mode.Set(1);
         modeSelection.SetActive(false);
         AnalyticsService.Instance.logLevelEvent("Select", "endless");
         LoadingPanel.SetActive(true);
@@ -165,8 +167,8 @@ public class TAVHCI : Component
 
     public void LevelSelection(int num)
     {
-        Prefs.SetInt("level_number", num);
-        if (Prefs.GetInt("mode") == 0) AnalyticsService.Instance.logLevelEvent("Select", (num + 1).ToString());
+        SavedKeys.LevelNumber.Set(num);
+        if (SavedKeys.Mode.Get() == 0) AnalyticsService.Instance.logLevelEvent("Select", (num + 1).ToString());
         Impossibletrack.SetActive(false);
         Ramptrack.SetActive(false);
         deadlylvlpanel.SetActive(false);
@@ -185,6 +187,6 @@ public class TAVHCI : Component
     public IEnumerator Onload()
     {
         yield return Wait.Game(0.001f);
-        SceneManager.LoadScene(GameInfo.GameplayScene);
+        SceneManager.LoadScene(GameScenes.Gameplay);
     }
 }

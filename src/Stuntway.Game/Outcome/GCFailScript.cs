@@ -3,6 +3,7 @@ using Stuntway.Game.Car;
 using Stuntway.Game.Gameplay;
 using Stuntway.Game.Services;
 using Stuntway.Platform;
+using Stuntway.Game.Progress;
 
 namespace Stuntway.Game.Outcome;
 
@@ -116,7 +117,7 @@ public class GCFailScript : Component
         yield return Wait.RealTime(0.1f);
         revivePanel.SetActive(false);
         FailPanel.SetActive(true);
-        if (FailLabel(Prefs.GetInt("mode"), Prefs.GetInt("level_number")) is { } label)
+        if (FailLabel(SavedKeys.Mode.Get(), SavedKeys.LevelNumber.Get()) is { } label)
             AnalyticsService.Instance.logLevelEvent("Fail", label);
     }
 

@@ -2,6 +2,7 @@ using System.Collections;
 using Stuntway.Game.Garage;
 using Stuntway.Game.Services;
 using Stuntway.Platform;
+using Stuntway.Game.Progress;
 
 namespace Stuntway.Game.Outcome;
 
@@ -41,7 +42,7 @@ public class TAVParkingbarScrip : Component
         Timer = GameRandom.RangeInclusive(20, 100);
         stunter = GameRandom.RangeInclusive(30, 149);
         bonuser = GameRandom.RangeInclusive(10, 49);
-        Log.Line("Current Cash ++++coinsearned :" + Prefs.GetInt("coinsearned"));
+        Log.Line("Current Cash ++++coinsearned :" + SavedKeys.CoinBalance.Get());
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -59,7 +60,7 @@ public class TAVParkingbarScrip : Component
     public void completecond()
     {
         rcpanel.SetActive(false);
-        Prefs.SetInt("coinsearned", Prefs.GetInt("coinsearned") + Prefs.GetInt("coins"));
+        SavedKeys.CoinBalance.Set(SavedKeys.CoinBalance.Get() + SavedKeys.RunCoins.Get());
         StartSequence(nameof(completed));
     }
 
@@ -67,24 +68,24 @@ public class TAVParkingbarScrip : Component
     {
         yield return Wait.Game(3f);
         CompletePanel.SetActive(true);
-        if (unlockL && Prefs.GetInt("mode") == 0)
+        if (unlockL && SavedKeys.Mode.Get() == 0)
         {
-            Prefs.SetInt("level_number", Prefs.GetInt("level_number") + 1);
-            int advanced = Prefs.GetInt("level_number");
-            int before = Prefs.GetInt("compare");
+            SavedKeys.LevelNumber.Set(SavedKeys.LevelNumber.Get() + 1);
+            int advanced = SavedKeys.LevelNumber.Get();
+            int before = SavedKeys.HighestUnlocked.Get();
             if (before < advanced)
             {
-                Prefs.SetInt("compare", advanced);
+                SavedKeys.HighestUnlocked.Set(advanced);
                 // A level cleared for the first time also pays into the driver store.
                 DriverBalance.OnCareerUnlock(before, advanced);
             }
         }
         // A finished endless run pays the driver store once per run, however often the finish is reported.
-        if (unlockL && Prefs.GetInt("mode") == 1) DriverBalance.OnEndlessComplete();
+        if (unlockL && SavedKeys.Mode.Get() == 1) DriverBalance.OnEndlessComplete();
         unlockL = false;
         AudioListener.volume = 0f;
-        int mode = Prefs.GetInt("mode");
-        int level = Prefs.GetInt("level_number");
+        int mode = SavedKeys.Mode.Get();
+        int level = SavedKeys.LevelNumber.Get();
         if (mode == 1) AnalyticsService.Instance.logLevelEvent("Success", "endlessMode");
         else if (mode == 0) AnalyticsService.Instance.logLevelEvent("Success", level.ToString());
     }

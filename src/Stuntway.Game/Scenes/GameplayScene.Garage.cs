@@ -2,6 +2,7 @@ using System.Numerics;
 using Stuntway.Game.Gameplay;
 using Stuntway.Platform;
 using static Stuntway.Game.Scenes.UiKit;
+using Stuntway.Game.Progress;
 
 namespace Stuntway.Game.Scenes;
 
@@ -79,7 +80,7 @@ public static partial class GameplayScene
         var header = Panel("GarageHeader", panel.Transform, TopLeft, new Vector2(36, 30), new Vector2(420, 96), new Rgba(10, 16, 36, 215));
         Image("GarageHeaderIcon", header.Transform, Left, new Vector2(26, 0), new Vector2(58, 58), Accent, "garage");
         Label("GarageHeaderText", header.Transform, "GARAGE", 56, Left, new Vector2(96, 0), new Vector2(300, 90), TextAnchor.MiddleLeft);
-        gp.cash = CoinCounter("GarageCash", panel.Transform, TopRight, new Vector2(-36, 36), " " + Prefs.GetInt("coinsearned"));
+        gp.cash = CoinCounter("GarageCash", panel.Transform, TopRight, new Vector2(-36, 36), " " + SavedKeys.CoinBalance.Get());
 
         // Name and handling of the car on the stand.
         var info = Panel("GarageCarInfo", panel.Transform, Left, new Vector2(36, 0), new Vector2(440, 420), new Rgba(10, 16, 36, 215));

@@ -3,6 +3,7 @@ using Stuntway.Game.Gameplay;
 using Stuntway.Game.Tracks;
 using Stuntway.Platform;
 using static Stuntway.Game.Scenes.UiKit;
+using Stuntway.Game.Progress;
 
 namespace Stuntway.Game.Scenes;
 
@@ -162,15 +163,15 @@ public static partial class GameplayScene
     /// <summary>The track's own name for the level badge.</summary>
     private static string RunName()
     {
-        if (Prefs.GetInt("mode") == 1) return LevelLibrary.Default.Endless.Name.ToUpperInvariant();
-        return LevelName(Prefs.GetInt("level_number"))?.ToUpperInvariant() ?? "ALL TRACKS DONE";
+        if (SavedKeys.Mode.Get() == 1) return LevelLibrary.Default.Endless.Name.ToUpperInvariant();
+        return LevelName(SavedKeys.LevelNumber.Get())?.ToUpperInvariant() ?? "ALL TRACKS DONE";
     }
 
     /// <summary>The title of the run for the level badge: the stored career level, or the endless track.</summary>
     private static string RunTitle()
     {
-        if (Prefs.GetInt("mode") == 1) return "ENDLESS RUN";
-        int k = Prefs.GetInt("level_number");
+        if (SavedKeys.Mode.Get() == 1) return "ENDLESS RUN";
+        int k = SavedKeys.LevelNumber.Get();
         if (k < 0 || k >= CareerLevelCount) return "CAREER";
         return BonusLevels.Contains(k) ? $"BONUS LEVEL {k + 1}" : $"LEVEL {k + 1}";
     }

@@ -3,6 +3,7 @@ using Stuntway.Game.Gameplay;
 using Stuntway.Game.Outcome;
 using Stuntway.Platform;
 using static Stuntway.Game.Scenes.UiKit;
+using Stuntway.Game.Progress;
 
 namespace Stuntway.Game.Scenes;
 
@@ -54,7 +55,7 @@ public static partial class GameplayScene
         var balance = Panel("CompleteCoins", card.Transform, Top, new Vector2(0, 348), new Vector2(420, 90), new Rgba(10, 16, 36, 230));
         balance.GetComponent<UiImage>()!.cornerRadius = 45;
         Image("CompleteCoinIcon", balance.Transform, Left, new Vector2(34, 0), new Vector2(60, 60), Gold, "coin");
-        gp.coinsfinal = Label("CoinsFinalText", balance.Transform, Prefs.GetInt("coinsearned").ToString(), 50, Left, new Vector2(112, 0),
+        gp.coinsfinal = Label("CoinsFinalText", balance.Transform, SavedKeys.CoinBalance.Get().ToString(), 50, Left, new Vector2(112, 0),
             new Vector2(290, 80), TextAnchor.MiddleLeft, Gold);
 
         // Appears a moment after the panel: the stars of a finished run.
@@ -140,8 +141,8 @@ public static partial class GameplayScene
 
     private static string CompletionSubtitle()
     {
-        if (Prefs.GetInt("mode") == 1) return "Endless run finished";
-        int k = Prefs.GetInt("level_number");
+        if (SavedKeys.Mode.Get() == 1) return "Endless run finished";
+        int k = SavedKeys.LevelNumber.Get();
         return k >= 0 && k < CareerLevelCount ? $"Level {k + 1} of {CareerLevelCount} cleared" : "Track cleared";
     }
 }

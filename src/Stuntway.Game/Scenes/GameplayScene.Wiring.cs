@@ -6,6 +6,7 @@ using Stuntway.Game.Outcome;
 using Stuntway.Game.Services;
 using Stuntway.Platform;
 using static Stuntway.Game.Scenes.UiKit;
+using Stuntway.Game.Progress;
 
 namespace Stuntway.Game.Scenes;
 
@@ -81,7 +82,7 @@ public static partial class GameplayScene
             ChaseRig = p.ChaseRig,
             EndingCamera = p.EndingCamera,
             PointSavedNotice = p.PointsSaved,
-            Car = p.Manager.CarModle[Math.Clamp(Prefs.GetInt("MNum"), 0, p.Manager.CarModle.Length - 1)].GetComponent<VehicleController>()!,
+            Car = p.Manager.CarModle[Math.Clamp(SavedKeys.ChosenCar.Get(), 0, p.Manager.CarModle.Length - 1)].GetComponent<VehicleController>()!,
         });
         RaiseRespawnPoints(scene);
         PlaceMarkersOnRunStart(p);
@@ -143,8 +144,8 @@ public static partial class GameplayScene
     {
         var gp = p.Manager;
         GameObject? start = null;
-        int mode = Prefs.GetInt("mode");
-        int k = Prefs.GetInt("level_number");
+        int mode = SavedKeys.Mode.Get();
+        int k = SavedKeys.LevelNumber.Get();
         if (mode == 1) start = gp.endlessstartpos;
         else if (mode == 0 && k >= 0 && k < gp.Levelpos.Length) start = gp.Levelpos[k];
         if (start == null) return;
@@ -156,10 +157,10 @@ public static partial class GameplayScene
     private static GameObject? ActiveRunRoot(Parts p)
     {
         var gp = p.Manager;
-        int mode = Prefs.GetInt("mode");
+        int mode = SavedKeys.Mode.Get();
         if (mode == 1) return gp.EndlessMode;
         if (mode != 0) return null;
-        int k = Prefs.GetInt("level_number");
+        int k = SavedKeys.LevelNumber.Get();
         return k >= 0 && k < gp.levels.Length ? gp.levels[k] : null;
     }
 

@@ -3,6 +3,7 @@ using Stuntway.Game.Content;
 using Stuntway.Game.Gameplay;
 using Stuntway.Game.Services;
 using Stuntway.Platform;
+using Stuntway.Game.Progress;
 
 namespace Stuntway.Game.Scenes;
 
@@ -13,12 +14,8 @@ namespace Stuntway.Game.Scenes;
 /// </summary>
 public static partial class GameplayScene
 {
-    public const string Name = "TAVGAMEPLAY";
-
     /// <summary>The number of cars in the scene (the in-level garage lists them all).</summary>
     public const int CarCount = 27;
-
-    public static void Register() => SceneManager.Register(Name, Build);
 
     /// <summary>Everything the builders share while they assemble the scene.</summary>
     internal sealed class Parts
@@ -63,7 +60,7 @@ public static partial class GameplayScene
     public static void Build(Scene scene)
     {
         var p = new Parts();
-        int chosenCar = Math.Clamp(Prefs.GetInt("MNum"), 0, CarCount - 1);
+        int chosenCar = Math.Clamp(SavedKeys.ChosenCar.Get(), 0, CarCount - 1);
 
         // The manager comes first so it is created (and is the scene singleton) before anything that asks for it.
         var managerObject = new GameObject("GameManager");

@@ -2,6 +2,7 @@ using System.Numerics;
 using Stuntway.Game.Car;
 using Stuntway.Game.Garage;
 using Stuntway.Platform;
+using Stuntway.Game.Progress;
 
 namespace Stuntway.Game.Scenes;
 
@@ -19,7 +20,7 @@ public static partial class MenuScene
         g.CarModle = p.Cars;
 
         Heading("GarageTitle", t, "GARAGE", 96, UiKit.Top, new Vector2(0, 36), new Vector2(700, 120));
-        g.cash = UiKit.CoinCounter("GarageCash", t, UiKit.TopRight, new Vector2(-40, 40), " " + Prefs.GetInt("coinsearned"));
+        g.cash = UiKit.CoinCounter("GarageCash", t, UiKit.TopRight, new Vector2(-40, 40), " " + SavedKeys.CoinBalance.Get());
         var back = UiKit.Button("GarageBackButton", t, "BACK", UiKit.TopLeft, new Vector2(40, 40), new Vector2(250, 90), UiKit.Neutral,
             UiKit.NeutralDark, "left", 40);
 

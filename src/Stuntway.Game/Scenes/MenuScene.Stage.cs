@@ -3,6 +3,7 @@ using Stuntway.Game.Car;
 using Stuntway.Game.Garage;
 using Stuntway.Game.Menu;
 using Stuntway.Platform;
+using Stuntway.Game.Progress;
 
 namespace Stuntway.Game.Scenes;
 
@@ -101,7 +102,7 @@ public static partial class MenuScene
         var cars = new GameObject("GarageCars");
         cars.Transform.Position = new Vector3(0, 0.33f, 0);
         cars.Transform.EulerAngles = new Vector3(0, -28f, 0);
-        int shown = Prefs.GetInt("MNum");
+        int shown = SavedKeys.ChosenCar.Get();
         if (shown < 0 || shown >= CarCount) shown = 0;
         p.Cars = new GameObject[CarCount];
         for (int i = 0; i < CarCount; i++)

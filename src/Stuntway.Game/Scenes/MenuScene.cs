@@ -4,6 +4,7 @@ using Stuntway.Game.Content;
 using Stuntway.Game.Garage;
 using Stuntway.Game.Menu;
 using Stuntway.Platform;
+using Stuntway.Game.Progress;
 
 namespace Stuntway.Game.Scenes;
 
@@ -14,8 +15,6 @@ namespace Stuntway.Game.Scenes;
 /// </summary>
 public static partial class MenuScene
 {
-    public const string Name = "TAVMainMenu";
-
     /// <summary>Cars the menu garage lists (0 to 10).</summary>
     public const int CarCount = CarCatalogue.LastMenuCar + 1;
 
@@ -32,7 +31,7 @@ public static partial class MenuScene
     /// </summary>
     public static string? StartPanel { get; set; }
 
-    public static void Register() => SceneManager.Register(Name, Build);
+    public static void Register() => SceneManager.Register(GameScenes.MainMenu, Build);
 
     /// <summary>Everything the builders share while they assemble the scene.</summary>
     internal sealed class Parts
@@ -68,9 +67,9 @@ public static partial class MenuScene
 
         // What the sound buttons show and how loud the music starts follow the stored settings; before the first
         // run has written them, everything is on.
-        bool fresh = Prefs.GetInt("First") == 0;
-        p.SoundOn = fresh || Prefs.GetFloat("sound") != 0f;
-        p.MusicStored = fresh || Prefs.GetFloat("sound1") != 0f;
+        bool fresh = SavedKeys.First.Get() == 0;
+        p.SoundOn = fresh || SavedKeys.Sound.Get() != 0f;
+        p.MusicStored = fresh || SavedKeys.Music.Get() != 0f;
         // The master toggle shows the music as off along with everything else.
         p.MusicOn = p.SoundOn && p.MusicStored;
 

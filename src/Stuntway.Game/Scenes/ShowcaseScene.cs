@@ -11,8 +11,6 @@ namespace Stuntway.Game.Scenes;
 /// </summary>
 public static class ShowcaseScene
 {
-    public const string Name = "Showcase";
-
     public static void Build(Scene scene)
     {
         scene.Render.Sky = new SkyMaterial { Name = "showcase" };

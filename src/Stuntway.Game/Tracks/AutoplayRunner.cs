@@ -3,6 +3,7 @@ using Stuntway.Game.Outcome;
 using Stuntway.Game.Scenes;
 using Stuntway.Game.Services;
 using Stuntway.Platform;
+using Stuntway.Game.Progress;
 
 namespace Stuntway.Game.Tracks;
 
@@ -88,7 +89,7 @@ public static class AutoplayRunner
                 break;
             }
         }
-        int coins = (Prefs.GetInt("coinsearned") - session.CoinsBefore) / 5;
+        int coins = (SavedKeys.CoinBalance.Get() - session.CoinsBefore) / 5;
         return new AutoplayResult(o.Mode == 1 ? 0 : o.Level, o.Mode, completed, Time.time, frames, Math.Max(0, coins), falls, revives)
         {
             Progress = furthest,
@@ -111,11 +112,11 @@ public static class AutoplayRunner
         AudioListener.volume = 1f;
         AudioListener.pause = false;
         GCFailScript.failbool = false;
-        Prefs.SetInt("mode", o.Mode);
-        Prefs.SetInt("level_number", o.Mode == 0 ? o.Level - 1 : 0);
-        Prefs.SetInt("compare", Math.Max(Prefs.GetInt("compare"), o.Mode == 0 ? o.Level - 1 : 0));
-        Prefs.SetInt("MNum", o.Car);
-        int coinsBefore = Prefs.GetInt("coinsearned");
+        SavedKeys.Mode.Set(o.Mode);
+        SavedKeys.LevelNumber.Set(o.Mode == 0 ? o.Level - 1 : 0);
+        SavedKeys.HighestUnlocked.Set(Math.Max(SavedKeys.HighestUnlocked.Get(), o.Mode == 0 ? o.Level - 1 : 0));
+        SavedKeys.ChosenCar.Set(o.Car);
+        int coinsBefore = SavedKeys.CoinBalance.Get();
         host.Load(GameScenes.Gameplay);
         var track = GameTracks.Chosen ?? throw new InvalidOperationException("the gameplay scene built no track for this choice");
         var driver = new GameObject("Autopilot");

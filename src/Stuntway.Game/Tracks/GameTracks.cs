@@ -1,5 +1,6 @@
 using Stuntway.Game.Gameplay;
 using Stuntway.Platform;
+using Stuntway.Game.Progress;
 
 namespace Stuntway.Game.Tracks;
 
@@ -21,8 +22,8 @@ public static class GameTracks
     public static void Install(TAVGP gp, TrackBuildContext ctx, LevelLibrary? library = null, bool onlyChosen = true)
     {
         var lib = library ?? LevelLibrary.Default;
-        int mode = Prefs.GetInt("mode");
-        int chosen = Prefs.GetInt("level_number");
+        int mode = SavedKeys.Mode.Get();
+        int chosen = SavedKeys.LevelNumber.Get();
         var built = new List<BuiltTrack>();
         gp.levels = new GameObject[lib.Career.Count];
         gp.Levelpos = new GameObject[lib.Career.Count];
@@ -46,9 +47,9 @@ public static class GameTracks
     {
         get
         {
-            int mode = Prefs.GetInt("mode");
+            int mode = SavedKeys.Mode.Get();
             if (mode == 1) return Built.Count > 0 ? Built[^1] : null;
-            int k = Prefs.GetInt("level_number");
+            int k = SavedKeys.LevelNumber.Get();
             return mode == 0 && k >= 0 && k < Built.Count - 1 ? Built[k] : null;
         }
     }

@@ -27,7 +27,7 @@ public sealed class GameplayHost : IDisposable
         Prefs.SetInt("level_number", level);
         Prefs.SetInt("MNum", car);
         beforeLoad?.Invoke();
-        Host.Load(GameplayScene.Name);
+        Host.Load(GameScenes.Gameplay);
         Host.Step();
     }
 

@@ -29,14 +29,14 @@ public sealed class MenuHost : IDisposable
         MenuScene.StartPanel = null;
         AnalyticsService.Instance.Sent.Clear();
         beforeLoad?.Invoke();
-        Host.Load(MenuScene.Name);
+        Host.Load(GameScenes.MainMenu);
         Host.Step();
     }
 
     public TAVHCI Menu => TAVHCI.inst;
     public carsel Garage => Host.Scene.ComponentsOfType<carsel>()[0];
     public PlayerSelection Drivers => Host.Scene.ComponentsOfType<PlayerSelection>()[0];
-    public bool InMenu => Host.Scene.Name == MenuScene.Name;
+    public bool InMenu => Host.Scene.Name == GameScenes.MainMenu;
 
     public void Step(int frames = 1) => Host.Step(frames);
     public void StepSeconds(float seconds) => Host.StepSeconds(seconds);

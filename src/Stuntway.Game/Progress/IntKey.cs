@@ -1,0 +1,27 @@
+using Stuntway.Platform;
+
+namespace Stuntway.Game.Progress;
+
+/// <summary>
+/// A saved 32-bit integer. <see cref="Name"/> is the text in the player's prefs.json and never changes; a key
+/// never written reads <see cref="Default"/> (0, the store's rule). Every read goes to the store.
+/// </summary>
+public readonly record struct IntKey(string Name)
+{
+    /// <summary>What the key reads before its first write.</summary>
+    public int Default => 0;
+
+    public int Get() => Prefs.GetInt(Name);
+
+    public void Set(int value) => Prefs.SetInt(Name, value);
+
+    /// <summary>Read-modify-write with nothing in between; returns the value written.</summary>
+    public int Add(int delta)
+    {
+        int value = Get() + delta;
+        Set(value);
+        return value;
+    }
+
+    public override string ToString() => Name;
+}
