@@ -3,6 +3,7 @@ using System.Numerics;
 using Stuntway.Game.Car;
 using Stuntway.Game.Gameplay;
 using Stuntway.Game.Services;
+using Stuntway.Game.Tracks.Props;
 using Stuntway.Platform;
 
 namespace Stuntway.Bench;

@@ -4,6 +4,7 @@ using Stuntway.Game.Content;
 using Stuntway.Game.Gameplay;
 using Stuntway.Game.Outcome;
 using Stuntway.Game.Services;
+using Stuntway.Game.Tracks.Props;
 using Stuntway.Platform;
 using static Stuntway.Game.Scenes.UiKit;
 using Stuntway.Game.Progress;

@@ -3,6 +3,7 @@ using Stuntway.Game.Car;
 using Stuntway.Game.Gameplay;
 using Stuntway.Game.Outcome;
 using Stuntway.Game.Services;
+using Stuntway.Game.Tracks.Props;
 using Stuntway.Platform;
 
 namespace Stuntway.Game.Tests.Car;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stuntway.Game.Car;
 using Stuntway.Game.Outcome;
+using Stuntway.Game.Tracks.Props;
 using Stuntway.Platform;
 using Xunit;
 

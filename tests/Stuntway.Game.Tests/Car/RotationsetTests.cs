@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stuntway.Game.Car;
+using Stuntway.Game.Tracks.Props;
 using Stuntway.Platform;
 using Xunit;
 

@@ -1,6 +1,7 @@
+using Stuntway.Game.Car;
 using Stuntway.Platform;
 
-namespace Stuntway.Game.Car;
+namespace Stuntway.Game.Tracks.Props;
 
 /// <summary>A short-lived pick-up effect: rises, swells and fades out, then removes itself.</summary>
 public sealed class PickupSparkle : Component

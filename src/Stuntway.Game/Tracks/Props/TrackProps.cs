@@ -1,8 +1,9 @@
 using System.Numerics;
 using Stuntway.Game.Services;
+using Stuntway.Game.Car;
 using Stuntway.Platform;
 
-namespace Stuntway.Game.Car;
+namespace Stuntway.Game.Tracks.Props;
 
 /// <summary>
 /// Builds the things a player meets on a track — zones, pick-ups, obstacles, platforms, lights and the

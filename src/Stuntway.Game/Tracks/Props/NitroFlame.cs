@@ -1,7 +1,8 @@
 using System.Numerics;
+using Stuntway.Game.Car;
 using Stuntway.Platform;
 
-namespace Stuntway.Game.Car;
+namespace Stuntway.Game.Tracks.Props;
 
 /// <summary>
 /// The nitro effect: while shown it sits at the tail of the live car and flickers, so the boost is seen

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Stuntway.Game.Car;
 using Stuntway.Platform;
 
-namespace Stuntway.Game.Car;
+namespace Stuntway.Game.Tracks.Props;
 
 /// <summary>A pin or cone that tips over, away from the car, when the car hits it.</summary>
 public sealed class KnockOver : Component

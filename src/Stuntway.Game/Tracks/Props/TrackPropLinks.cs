@@ -1,6 +1,7 @@
+using Stuntway.Game.Car;
 using Stuntway.Platform;
 
-namespace Stuntway.Game.Car;
+namespace Stuntway.Game.Tracks.Props;
 
 /// <summary>
 /// The scene-wide objects that track props talk to. The gameplay scene fills one in and hands it to

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Stuntway.Game.Car;
 using Stuntway.Platform;
 
-namespace Stuntway.Game.Car;
+namespace Stuntway.Game.Tracks.Props;
 
 /// <summary>
 /// On a stunt start zone: when the car enters, the car's shared stunt viewpoint and its stunt camera move to

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Stuntway.Game.Car;
 using Stuntway.Platform;
 
-namespace Stuntway.Game.Car;
+namespace Stuntway.Game.Tracks.Props;
 
 /// <summary>
 /// Flings its children outwards from its centre when shown (box debris, finish fireworks): each piece flies

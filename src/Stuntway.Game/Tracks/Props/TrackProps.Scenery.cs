@@ -1,8 +1,9 @@
 using System.Numerics;
+using Stuntway.Game.Car;
 using Stuntway.Game.Outcome;
 using Stuntway.Platform;
 
-namespace Stuntway.Game.Car;
+namespace Stuntway.Game.Tracks.Props;
 
 public static partial class TrackProps
 {
