@@ -1,0 +1,66 @@
+using Stuntway.Platform;
+
+namespace Stuntway.Game.TimeTrial;
+
+/// <summary>
+/// The run's clock: driving time, counted in physics steps of 0.02 s of game time from the first step of the run
+/// to the finish.
+/// </summary>
+/// <remarks>
+/// Counting simulated steps instead of seconds on the wall is what keeps the clock fair: a slow-motion stunt shot
+/// stretches the wall time four times but simulates the same 0.02 s per step, so the shot costs the driver
+/// nothing. The clock also stands still on every step on which the driving controls are not up — pause, the
+/// revive offer, the fail panel, the garage — so none of them counts, even though game time crawls on under them
+/// (the time scale is never exactly 0). The finish stops it for good.
+/// </remarks>
+public sealed class RunClock : Component
+{
+    /// <summary>The driving controls; the clock runs only while they are up.</summary>
+    public GameObject? drivingControls;
+
+    /// <summary>Physics steps driven so far.</summary>
+    public int Steps { get; private set; }
+
+    /// <summary>Whether the finish has stopped the clock.</summary>
+    public bool Finished { get; private set; }
+
+    /// <summary>Driving time so far, in seconds of game time.</summary>
+    public double Seconds => StepsToSeconds(Steps);
+
+    private readonly List<double> splits = new();
+
+    /// <summary>The times at which each checkpoint was reached, in order.</summary>
+    public IReadOnlyList<double> Splits => splits;
+
+    /// <summary>Raised when a checkpoint records a split: its index and the time.</summary>
+    public event Action<int, double>? SplitRecorded;
+
+    /// <summary>Raised once, when the finish stops the clock, with the final time.</summary>
+    public event Action<double>? FinishedRun;
+
+    public static double StepsToSeconds(int steps) => steps * (double)Time.fixedDeltaTime;
+
+    /// <summary>Whether this step counts: before the finish, with the driving controls up.</summary>
+    public bool Running => !Finished && (drivingControls == null || drivingControls.ActiveInHierarchy);
+
+    protected override void FixedUpdate()
+    {
+        if (Running) Steps++;
+    }
+
+    /// <summary>Records the time at a checkpoint reached for the first time on this run.</summary>
+    public void Checkpoint()
+    {
+        if (Finished) return;
+        splits.Add(Seconds);
+        SplitRecorded?.Invoke(splits.Count - 1, Seconds);
+    }
+
+    /// <summary>Stops the clock at the finish. Later calls change nothing.</summary>
+    public void Finish()
+    {
+        if (Finished) return;
+        Finished = true;
+        FinishedRun?.Invoke(Seconds);
+    }
+}
