@@ -27,6 +27,8 @@ public class player_Car : Component
     public int[] speed1;
     public GameObject animationcamera;
 
+    private readonly HurdleImpact hurdleContacts = new();
+
     /// <summary>Full health of a car, in hurdle points (each hurdle takes 10).</summary>
     internal const float FullHealth = 30f;
 
@@ -91,11 +93,31 @@ public class player_Car : Component
     protected override void OnCollisionEnter(Collision collision)
     {
         var tag = collision.gameObject.Tag;
-        if (tag == "hurderl")
+        if (tag == "hurderl" && hurdleContacts.NewImpact(collision.gameObject))
         {
             if (carhealth.value > 0) carhealth.value = carhealth.value - 10f;
+            BounceOff(collision);
         }
         if (tag == "pin") collision.gameObject.GetComponent<BoxCollider>()!.enabled = false;
+    }
+
+    protected override void FixedUpdate() => hurdleContacts.Touch(transform.Position);
+
+    // A hit stops the car dead against the bar; a little of the speed it came in with sends it back, so the
+    // driver can steer round and go on.
+    private void BounceOff(Collision hit)
+    {
+        var body = GetComponent<Rigidbody>();
+        if (body == null || body.isKinematic) return;
+        float into = -System.Numerics.Vector3.Dot(hit.relativeVelocity, hit.normal);
+        if (into <= 0f) return;
+        var away = new System.Numerics.Vector3(hit.normal.X, 0f, hit.normal.Z);
+        if (away.LengthSquared() < 1e-6f) return;
+        away = System.Numerics.Vector3.Normalize(away);
+        float back = MathF.Min(into * HurdleImpact.Restitution, HurdleImpact.MaxBounceSpeed);
+        var v = body.velocity;
+        float along = System.Numerics.Vector3.Dot(v, away);
+        if (along < back) body.velocity = v + away * (back - along);
     }
 
     private void StartStunt()

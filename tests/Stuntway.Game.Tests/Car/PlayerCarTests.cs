@@ -180,9 +180,24 @@ public class PlayerCarTests
     public void Hurdle_ThreeHitsFromFullHealthReachZero()
     {
         using var rig = new CarRig();
-        var hurdle = rig.TaggedSolid("hurderl");
-        for (int i = 0; i < 3; i++) rig.Collide(hurdle);
+        var hurdle = rig.TaggedSolid("hurderl", new Vector3(0, -50, 0)); // far from the car: each hit is its own impact
+        for (int i = 0; i < 3; i++)
+        {
+            rig.Collide(hurdle);
+            rig.StepSeconds(HurdleImpact.RearmSeconds + 0.1f);
+        }
         Assert.Equal(0f, rig.Health.value);
+    }
+
+    [Fact]
+    public void Hurdle_ContactStartsOfOneImpactCountOnce()
+    {
+        using var rig = new CarRig();
+        var hurdle = rig.TaggedSolid("hurderl");
+        for (int i = 0; i < 4; i++) rig.Collide(hurdle); // each box of the car, then the contact flickering
+        rig.Step(5);
+        rig.Collide(hurdle);
+        Assert.Equal(20f, rig.Health.value);
     }
 
     [Fact]
