@@ -1,6 +1,7 @@
 using System.Numerics;
-using Stuntway.Platform;
+using Stuntway.Game.Menu;
 using Stuntway.Game.Progress;
+using Stuntway.Platform;
 
 namespace Stuntway.Game.Gameplay;
 
@@ -17,12 +18,14 @@ public partial class TAVGP
     protected override void OnEnable()
     {
         coins.text = " " + SavedKeys.CoinBalance.Get();
-        AudioListener.volume = 1f;
+        // A run plays at the volume the player chose in the menu; muted there means muted here.
+        SoundSettings.ApplyMasterVolume();
     }
 
     protected override void Start()
     {
         Time.timeScale = 1f;
+        if (!SoundSettings.MusicOn) music.volume = 0f;
         ModleNum = SavedKeys.ChosenCar.Get();
         CarModle[ModleNum].SetActive(true);
         coins.text = " " + SavedKeys.CoinBalance.Get();

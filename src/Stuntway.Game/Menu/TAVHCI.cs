@@ -54,7 +54,11 @@ public class TAVHCI : Component
             SavedKeys.Music.Set(1f);
         }
         Time.timeScale = 1f;
-        AudioListener.volume = SavedKeys.Sound.Get();
+        SoundSettings.ApplyMasterVolume();
+        // The controls open on what the player hears: the stored volume, the stored music choice.
+        soundslider.SetValueWithoutNotify(AudioListener.volume);
+        ShowMasterFace(AudioListener.volume > 0f);
+        ShowMusicFace(SoundSettings.MusicOn);
         Cashin.text = SavedKeys.CoinBalance.Get().ToString();
         int unlocked = SavedKeys.HighestUnlocked.Get();
         for (int i = 0; i <= unlocked && i < LevelNum.Length; i++)
@@ -110,21 +114,15 @@ public class TAVHCI : Component
         if (SavedKeys.Sound.Get() == 0f)
         {
             SavedKeys.Sound.Set(1f);
-            soundoffbtn.SetActive(true);
-            soundonbtnb.SetActive(false);
-            soundoffbtn1.SetActive(true);
-            soundonbtnb1.SetActive(false);
             AudioListener.volume = 1f;
         }
         else
         {
             SavedKeys.Sound.Set(0f);
-            soundoffbtn.SetActive(false);
-            soundonbtnb.SetActive(true);
-            soundoffbtn1.SetActive(false);
-            soundonbtnb1.SetActive(true);
             AudioListener.volume = 0f;
         }
+        ShowMasterFace(AudioListener.volume > 0f);
+        soundslider.SetValueWithoutNotify(AudioListener.volume);
     }
 
     public void soundfun1()
@@ -132,20 +130,39 @@ public class TAVHCI : Component
         if (SavedKeys.Music.Get() == 0f)
         {
             SavedKeys.Music.Set(1f);
-            soundoffbtn1.SetActive(true);
-            soundonbtnb1.SetActive(false);
             music.volume = 1f;
         }
         else
         {
             SavedKeys.Music.Set(0f);
-            soundoffbtn1.SetActive(false);
-            soundonbtnb1.SetActive(true);
             music.volume = 0f;
         }
+        ShowMusicFace(music.volume > 0f);
     }
 
-    public void soundadjsesment() => AudioListener.volume = soundslider.value;
+    /// <summary>The slider is the master volume: it is stored, so the next menu and every run play at it, and
+    /// sliding to the bottom is the same as muting.</summary>
+    public void soundadjsesment()
+    {
+        float v = soundslider.value;
+        AudioListener.volume = v;
+        SavedKeys.Sound.Set(v);
+        ShowMasterFace(v > 0f);
+    }
+
+    // The music button shows the music's own switch, not the master's: with the master off a press must still
+    // visibly change it, and it says what plays once the master is back on.
+    private void ShowMasterFace(bool on)
+    {
+        soundoffbtn.SetActive(on);
+        soundonbtnb.SetActive(!on);
+    }
+
+    private void ShowMusicFace(bool on)
+    {
+        soundoffbtn1.SetActive(on);
+        soundonbtnb1.SetActive(!on);
+    }
 
     public void career()
     {

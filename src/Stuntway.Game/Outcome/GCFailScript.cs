@@ -1,6 +1,7 @@
 using System.Collections;
 using Stuntway.Game.Car;
 using Stuntway.Game.Gameplay;
+using Stuntway.Game.Menu;
 using Stuntway.Game.Services;
 using Stuntway.Platform;
 using Stuntway.Game.Progress;
@@ -151,7 +152,7 @@ public class GCFailScript : Component
         FailPanel.SetActive(false);
         rcpanel.SetActive(true);
         rccam.GetComponent<ChaseCamera>()!.enabled = true;
-        AudioListener.volume = 1f;
+        SoundSettings.ApplyMasterVolume();
         player_Car.inst?.EndStuntShotIfRunning();
         TAVGP.inst.Reset();
     }

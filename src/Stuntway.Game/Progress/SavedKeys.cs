@@ -10,7 +10,7 @@ public static class SavedKeys
     /// <summary>1 once the menu has written the first-run defaults (sound and music on).</summary>
     public static readonly IntKey First = new("First");
 
-    /// <summary>Master sound: 1.0 on, 0.0 off; the first run writes 1.0.</summary>
+    /// <summary>Master volume: 0.0 off, 1.0 full, the menu's slider stores the levels between; the first run writes 1.0.</summary>
     public static readonly FloatKey Sound = new("sound");
 
     /// <summary>Music: 1.0 on, 0.0 off; the first run writes 1.0.</summary>

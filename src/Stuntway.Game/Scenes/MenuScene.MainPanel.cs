@@ -51,12 +51,9 @@ public static partial class MenuScene
         m.soundonbtnb1 = musicOff.gameObject;
 
         UiKit.Label("VolumeCaption", at, "VOLUME", 28, UiKit.Left, new Vector2(222, -28), new Vector2(200, 34), TextAnchor.MiddleLeft, UiKit.TextDim);
-        var slider = UiKit.Slider("VolumeSlider", at, UiKit.Left, new Vector2(222, 18), new Vector2(340, 34), 0f, 1f, p.SoundOn ? 1f : 0f);
+        var slider = UiKit.Slider("VolumeSlider", at, UiKit.Left, new Vector2(222, 18), new Vector2(340, 34), 0f, 1f, p.Volume);
         slider.onValueChanged.AddListener(_ => m.soundadjsesment());
         m.soundslider = slider;
-        // The master toggle sets the volume outright; the slider follows it so the two never disagree.
-        foreach (var face in new[] { soundOn, soundOff })
-            face.onClick.AddListener(() => slider.SetValueWithoutNotify(AudioListener.volume));
 
         // Play, centre bottom; store links stacked on the left, clear of Play at any window size; quit right.
         var play = UiKit.Button("PlayButton", t, "PLAY", UiKit.Bottom, new Vector2(0, -80), new Vector2(480, 150), UiKit.Good, UiKit.GoodDark,

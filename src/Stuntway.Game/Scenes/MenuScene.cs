@@ -54,7 +54,8 @@ public static partial class MenuScene
         public UiButton GarageBack = null!, GarageSelect = null!, GarageDrivers = null!;
         public UiButton DriverContinue = null!, DriverBack = null!, ModeBack = null!;
 
-        public bool SoundOn, MusicOn, MusicStored;
+        public bool SoundOn, MusicOn;
+        public float Volume;
     }
 
     public static void Build(Scene scene)
@@ -65,13 +66,10 @@ public static partial class MenuScene
         var manager = new GameObject("MenuManager");
         p.Menu = manager.AddComponent<TAVHCI>();
 
-        // What the sound buttons show and how loud the music starts follow the stored settings; before the first
-        // run has written them, everything is on.
-        bool fresh = SavedKeys.First.Get() == 0;
-        p.SoundOn = fresh || SavedKeys.Sound.Get() != 0f;
-        p.MusicStored = fresh || SavedKeys.Music.Get() != 0f;
-        // The master toggle shows the music as off along with everything else.
-        p.MusicOn = p.SoundOn && p.MusicStored;
+        // What the sound controls show and how loud the music starts follow the stored settings.
+        p.Volume = SoundSettings.MasterVolume;
+        p.SoundOn = p.Volume > 0f;
+        p.MusicOn = SoundSettings.MusicOn;
 
         BuildStage(scene, p);
         BuildMusic(p);
@@ -100,7 +98,7 @@ public static partial class MenuScene
         music.clip = Sounds.MenuMusic;
         music.loop = true;
         music.playOnAwake = true;
-        music.volume = p.MusicStored ? 1f : 0f;
+        music.volume = p.MusicOn ? 1f : 0f;
         p.Menu.music = music;
     }
 

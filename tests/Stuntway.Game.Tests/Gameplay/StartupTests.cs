@@ -37,18 +37,55 @@ public class StartupTests
     }
 
     [Fact]
-    public void Startup_SetsTimeScaleListenerAndLeadingSpaceBalance()
+    public void Startup_SetsTimeScaleAndLeadingSpaceBalance()
     {
         using var g = new GameplayHost(beforeLoad: () =>
         {
             Prefs.SetInt("coinsearned", 250);
-            AudioListener.volume = 0f;
             Time.timeScale = 0.25f;
         });
         Assert.Equal(1f, Time.timeScale);
-        Assert.Equal(1f, AudioListener.volume);
         Assert.Equal(" 250", g.Manager.coins.text);
         Assert.Contains(g.Scene.Render.Sky, g.Manager.mysky);
+    }
+
+    // first: whether the menu has written its first-run defaults; before that everything is on.
+    [Theory]
+    [InlineData(1, 0f, 0f, 0f, false)]
+    [InlineData(1, 0.35f, 1f, 0.35f, true)]
+    [InlineData(1, 1f, 0f, 1f, false)]
+    [InlineData(0, 0f, 0f, 1f, true)]
+    public void Startup_PlaysAtTheStoredVolumeAndMusicChoice(int first, float sound, float music, float volume, bool musicOn)
+    {
+        using var g = new GameplayHost(beforeLoad: () =>
+        {
+            Prefs.SetInt("First", first);
+            Prefs.SetFloat("sound", sound);
+            Prefs.SetFloat("sound1", music);
+            AudioListener.volume = 0.8f;
+        });
+        g.StepSeconds(2.5f); // past the moment the run switches its music on
+        Assert.Equal(volume, AudioListener.volume, 3);
+        Assert.True(g.Manager.gpsound.ActiveSelf);
+        Assert.Equal(musicOn, g.Manager.music.volume > 0f);
+    }
+
+    [Fact]
+    public void VolumeChosenInTheMenu_HoldsThroughARunAndBackHome()
+    {
+        using var g = new GameplayHost(beforeLoad: () =>
+        {
+            Prefs.SetInt("First", 1);
+            Prefs.SetFloat("sound", 0.4f);
+            Prefs.SetFloat("sound1", 1f);
+        });
+        Assert.Equal(0.4f, AudioListener.volume, 3);
+        g.Press("PauseButton");
+        g.Press("PauseHomeButton");
+        g.Step(2);
+        Assert.Equal("TAVMainMenu", g.Scene.Name);
+        Assert.Equal(0.4f, AudioListener.volume, 3);
+        Assert.Equal(0.4f, Stuntway.Game.Menu.TAVHCI.inst.soundslider.value, 3);
     }
 
     [Fact]

@@ -71,14 +71,17 @@ public class MainMenuTests
             first.Press("SoundOnFace");
             Assert.Equal(0f, Prefs.GetFloat("sound"));
             Assert.Equal(0f, AudioListener.volume);
+            Assert.Equal(0f, first.Menu.soundslider.value);
             Assert.True(first.Active("SoundOffFace"));
-            Assert.True(first.Active("MusicOffFace"));
+            // The music keeps its own switch and shows it.
+            Assert.True(first.Active("MusicOnFace"));
             Assert.Equal(1f, Prefs.GetFloat("sound1"));
             first.Step();
         }
         AudioListener.volume = 1f;
         using var second = new MenuHost(dataFolder: folder.Path);
         Assert.Equal(0f, AudioListener.volume);
+        Assert.Equal(0f, second.Menu.soundslider.value);
         Assert.True(second.Active("SoundOffFace"));
         Assert.False(second.Active("SoundOnFace"));
         second.Press("SoundOffFace");
@@ -86,6 +89,25 @@ public class MainMenuTests
         Assert.Equal(1f, AudioListener.volume);
         Assert.True(second.Active("SoundOnFace"));
         Assert.True(second.Active("MusicOnFace"));
+    }
+
+    [Fact]
+    public void MusicButton_ChangesFaceOnEveryPressEvenWithTheMasterOff()
+    {
+        using var m = new MenuHost();
+        m.Press("SoundOnFace");
+        Assert.True(m.Active("MusicOnFace"));
+        m.Press("MusicOnFace");
+        Assert.Equal(0f, Prefs.GetFloat("sound1"));
+        Assert.Equal(0f, m.Menu.music.volume);
+        Assert.True(m.Active("MusicOffFace"));
+        Assert.False(m.Active("MusicOnFace"));
+        m.Press("MusicOffFace");
+        Assert.Equal(1f, Prefs.GetFloat("sound1"));
+        Assert.True(m.Active("MusicOnFace"));
+        // The master was never touched by the music button.
+        Assert.Equal(0f, AudioListener.volume);
+        Assert.True(m.Active("SoundOffFace"));
     }
 
     [Fact]
@@ -110,18 +132,32 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void VolumeSlider_SetsListenerUntilTheMasterToggleResetsIt()
+    public void VolumeSlider_IsStoredAndKeptAfterARelaunchUntilTheMasterToggleResetsIt()
     {
-        using var m = new MenuHost();
-        m.Menu.soundslider.value = 0.35f;
+        using var folder = new MenuHost.KeptFolder();
+        using (var first = new MenuHost(dataFolder: folder.Path))
+        {
+            first.Menu.soundslider.value = 0.35f;
+            Assert.Equal(0.35f, AudioListener.volume, 3);
+            Assert.Equal(0.35f, Prefs.GetFloat("sound"), 3);
+            first.Step();
+        }
+        AudioListener.volume = 1f;
+        using var m = new MenuHost(dataFolder: folder.Path);
         Assert.Equal(0.35f, AudioListener.volume, 3);
-        Assert.Equal(1f, Prefs.GetFloat("sound"));
+        Assert.Equal(0.35f, m.Menu.soundslider.value, 3);
+        Assert.True(m.Active("SoundOnFace"));
         m.Press("SoundOnFace");
         Assert.Equal(0f, AudioListener.volume);
         Assert.Equal(0f, m.Menu.soundslider.value);
         m.Press("SoundOffFace");
         Assert.Equal(1f, AudioListener.volume);
         Assert.Equal(1f, m.Menu.soundslider.value);
+        // Sliding to the bottom is muting, and the button says so.
+        m.Menu.soundslider.value = 0f;
+        Assert.Equal(0f, Prefs.GetFloat("sound"));
+        Assert.True(m.Active("SoundOffFace"));
+        Assert.False(m.Active("SoundOnFace"));
     }
 
     [Fact]

@@ -75,13 +75,18 @@ public class FailureTests
     }
 
     [Fact]
-    public void VideoDuringOffer_StopsCountdownAndRevives()
+    public void VideoDuringOffer_StopsCountdownAndRevivesAtTheStoredVolume()
     {
-        using var g = new GameplayHost();
+        using var g = new GameplayHost(beforeLoad: () =>
+        {
+            Prefs.SetInt("First", 1);
+            Prefs.SetFloat("sound", 0.5f);
+        });
         g.Host.EnterTrigger(g.Car, g.DropZone);
         g.StepSeconds(3f);
         Assert.True(g.Press("WatchVideoButton"));
         g.StepSeconds(5.1f);
+        Assert.Equal(0.5f, AudioListener.volume, 3);
         Assert.False(g.Manager.rslider);
         Assert.Equal(0f, GCFailScript.inst.revivefill.fillAmount);
         Assert.Null(g.Scene.Find("RevivePanel"));
