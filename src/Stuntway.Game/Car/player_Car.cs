@@ -66,6 +66,7 @@ public class player_Car : Component
         // Health route to the revive offer: once per enabling of the car.
         if (carhealth.value <= 1f && OTP)
         {
+            GCFailScript.inst.offerCause = ReviveCause.Wrecked;
             GCFailScript.inst.StartSequence(nameof(GCFailScript.revivefun));
             OTP = false;
         }

@@ -31,6 +31,9 @@ public class GCFailScript : Component
     private int fail;
     public float fillamount1;
 
+    /// <summary>What opened the offer showing now (or the next one): the title of the offer says it.</summary>
+    public ReviveCause offerCause;
+
     protected override void OnEnable()
     {
         inst = this;
@@ -59,13 +62,29 @@ public class GCFailScript : Component
         }
         else
         {
-            fillamount1 = revivefill.fillAmount;
-            failbool = true;
-            Rsldr = false;
-            TAVGP.inst.rslider = false;
-            revivefill.fillAmount = 0;
-            StartSequence(nameof(levelFail));
+            CountdownEnded();
         }
+    }
+
+    private void CountdownEnded()
+    {
+        fillamount1 = revivefill.fillAmount;
+        failbool = true;
+        Rsldr = false;
+        TAVGP.inst.rslider = false;
+        revivefill.fillAmount = 0;
+        StartSequence(nameof(levelFail));
+    }
+
+    /// <summary>
+    /// The player turned the offer down: the run ends as it would when the dial fills, without the wait.
+    /// Does nothing unless an offer is showing.
+    /// </summary>
+    public void declineRevive()
+    {
+        if (!revivePanel.ActiveSelf) return;
+        revivefill.fillAmount = 1f;
+        CountdownEnded();
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -74,6 +93,7 @@ public class GCFailScript : Component
         switch (TAVGP.inst.fail)
         {
             case 0:
+                offerCause = ReviveCause.FellOff;
                 StartSequence(nameof(revivefun));
                 break;
             case 1:
@@ -92,6 +112,7 @@ public class GCFailScript : Component
                 rcpanel.SetActive(false);
                 rccam.GetComponent<ChaseCamera>()!.enabled = false;
                 AudioListener.volume = 0f;
+                offerCause = ReviveCause.FellOff;
                 StartSequence(nameof(revivefun));
                 Log.Line("fail1");
                 break;

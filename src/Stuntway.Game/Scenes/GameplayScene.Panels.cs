@@ -86,7 +86,7 @@ public static partial class GameplayScene
     private static void BuildRevivePanel(Parts p, Transform canvas)
     {
         var gp = p.Manager;
-        var panel = Card("RevivePanel", canvas, new Vector2(780, 720), "WRECKED!", Bad, out var card);
+        var panel = Card("RevivePanel", canvas, new Vector2(780, 800), "WRECKED!", Bad, out var card);
         Label("ReviveHint", card.Transform, "Keep your run alive?", 40, Top, new Vector2(0, 128), new Vector2(700, 54), color: TextColor);
 
         var dial = Image("ReviveDial", card.Transform, Top, new Vector2(0, 190), new Vector2(230, 230), new Rgba(30, 40, 70, 255), radius: 115);
@@ -100,8 +100,12 @@ public static partial class GameplayScene
 
         Label("ReviveBody", card.Transform, "Watch a short video to continue from your last checkpoint.", 30, Top, new Vector2(0, 474),
             new Vector2(700, 44), color: TextDim);
-        Button("WatchVideoButton", card.Transform, "WATCH VIDEO", Bottom, new Vector2(0, -44), new Vector2(540, 110), Good, GoodDark, "video", 46)
+        Button("WatchVideoButton", card.Transform, "WATCH VIDEO", Bottom, new Vector2(0, -140), new Vector2(540, 110), Good, GoodDark, "video", 46)
             .Bind(gp, nameof(TAVGP.revivefunctionality), 4);
+        var offer = card.AddComponent<ReviveOfferCard>();
+        offer.title = card.Transform.GetChild(0).GameObject.GetComponent<UiText>()!; // the card's title comes first
+        Button("NoThanksButton", card.Transform, "NO THANKS", Bottom, new Vector2(0, -40), new Vector2(340, 78), Neutral, NeutralDark, fontSize: 34)
+            .Bind(offer, nameof(ReviveOfferCard.NoThanks));
         gp.revievetxt = Label("ReviveCountdownText", card.Transform, "", 32, Top, new Vector2(0, 428), new Vector2(700, 44), color: Gold);
         var countdown = card.AddComponent<ReviveCountdownText>();
         countdown.dial = fill;
