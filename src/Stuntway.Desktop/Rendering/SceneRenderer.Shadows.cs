@@ -37,7 +37,7 @@ internal sealed partial class SceneRenderer
         float fogStart = sky.FogStart, fogEnd = Math.Max(sky.FogEnd, sky.FogStart + 1f);
         foreach (var (body, half) in bodies)
         {
-            if (body.destroyed || !body.enabled || body.gameObjectField is not { ActiveInHierarchy: true }) continue;
+            if (!body.isActiveAndEnabled) continue;
             body.transform.GetRenderPose(out var pos, out var rot);
             float dist = Vector3.Distance(pos, camPos);
             if (dist > ShadowRange || !ViewMath.SphereVisible(planes, pos, Math.Max(half.X, half.Y) + 2f)) continue;

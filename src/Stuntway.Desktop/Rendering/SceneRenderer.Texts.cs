@@ -19,7 +19,7 @@ internal sealed unsafe partial class SceneRenderer
         var camUp = Vector3.Transform(Vector3.UnitY, camRot);
         foreach (var t in texts)
         {
-            if (t.destroyed || !t.enabled || t.gameObjectField is not { ActiveInHierarchy: true } || string.IsNullOrEmpty(t.text)) continue;
+            if (!t.isActiveAndEnabled || string.IsNullOrEmpty(t.text)) continue;
             t.transform.GetRenderPose(out var pos, out var rot);
             var scale = t.transform.LossyScale;
             float height = t.characterSize * MathF.Abs(scale.Y);

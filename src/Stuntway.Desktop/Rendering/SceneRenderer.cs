@@ -33,15 +33,18 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private Lighting light;
     private float pixelsPerUnit;
     private Vector3 viewPosition;
-    private Scene? scannedScene;
-    private int scannedComponents = -1;
-    private Component? scannedLast;
+    private Scene? trackedScene;
+    private readonly List<Component> added = new();
+    private bool removed;
+    private readonly Action<Component> onComponentAdded, onComponentRemoved;
 
     private readonly int locViewPos, locFogColor, locFogRange;
 
     public SceneRenderer(FontSet fonts)
     {
         this.fonts = fonts;
+        onComponentAdded = OnComponentAdded;
+        onComponentRemoved = OnComponentRemoved;
         lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
         material = Raylib.LoadMaterialDefault();
         material.Shader = lit;
@@ -54,6 +57,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public int DrawCalls { get; private set; }
     public int BatchCount => batches.ChunkCount;
     public int DynamicCount => dynamicRenderers.Count;
+    /// <summary>Full scans of a scene's components: one per scene drawn.</summary>
     public int Rescans { get; private set; }
 
 
@@ -61,7 +65,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public void Draw(Scene scene, int width, int height)
     {
         DrawCalls = 0;
-        Rescan(scene);
+        Track(scene);
         var skyMat = scene.Render.Sky;
         light = Lighting.From(skyMat);
         batches.Refresh(light);
@@ -126,37 +130,74 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (blurring) blur.End(blurFx!.strength);
     }
 
-    private void Rescan(Scene scene)
+    // The renderer keeps its own lists of what it draws: a new scene is scanned once, and afterwards the scene
+    // tells it about each component added or destroyed. Additions are sorted into the lists at the next draw,
+    // when the builder or the spawning code has finished setting the object up (its static flag, its parent).
+    private void Track(Scene scene)
     {
-        // Components are only ever appended (and compacted away when destroyed): the count and the last one
-        // tell whether anything changed.
-        var comps = scene.allComponents;
-        var last = comps.Count > 0 ? comps[^1] : null;
-        if (scene == scannedScene && comps.Count == scannedComponents && last == scannedLast) return;
-        scannedScene = scene;
-        scannedComponents = comps.Count;
-        scannedLast = last;
-        Rescans++;
-        dynamicRenderers.Clear();
-        staticScratch.Clear();
-        texts.Clear();
-        bodies.Clear();
-        for (int i = 0; i < comps.Count; i++)
+        if (scene != trackedScene)
         {
-            switch (comps[i])
+            if (trackedScene != null)
             {
-                case MeshRenderer r when !r.destroyed:
-                    (IsStatic(r.gameObject) ? staticScratch : dynamicRenderers).Add(r);
-                    break;
-                case TextMesh t when !t.destroyed:
-                    texts.Add(t);
-                    break;
-                case Rigidbody b when !b.destroyed:
-                    ScanBody(b);
-                    break;
+                trackedScene.ComponentAdded -= onComponentAdded;
+                trackedScene.ComponentRemoved -= onComponentRemoved;
             }
+            trackedScene = scene;
+            Rescans++;
+            dynamicRenderers.Clear();
+            staticScratch.Clear();
+            texts.Clear();
+            bodies.Clear();
+            added.Clear();
+            removed = false;
+            scene.ComponentAdded += onComponentAdded;
+            scene.ComponentRemoved += onComponentRemoved;
+            foreach (var c in scene.ComponentsOfType<Component>()) Sort(c, staticScratch);
+            batches.SetMembers(staticScratch);
+            staticScratch.Clear();
+            return;
         }
-        batches.SetMembers(staticScratch);
+        if (removed)
+        {
+            removed = false;
+            dynamicRenderers.RemoveAll(static r => r.IsDestroyed);
+            texts.RemoveAll(static t => t.IsDestroyed);
+            bodies.RemoveAll(static b => b.Body.IsDestroyed);
+            // Static members that went away leave their chunk, which is built again without them.
+        }
+        if (added.Count > 0)
+        {
+            for (int i = 0; i < added.Count; i++) Sort(added[i], staticScratch);
+            added.Clear();
+            for (int i = 0; i < staticScratch.Count; i++) batches.Add(staticScratch[i]);
+            staticScratch.Clear();
+        }
+    }
+
+    private void Sort(Component c, List<MeshRenderer> statics)
+    {
+        switch (c)
+        {
+            case MeshRenderer r when !r.IsDestroyed:
+                (IsStatic(r.gameObject) ? statics : dynamicRenderers).Add(r);
+                break;
+            case TextMesh t when !t.IsDestroyed:
+                texts.Add(t);
+                break;
+            case Rigidbody b when !b.IsDestroyed:
+                ScanBody(b);
+                break;
+        }
+    }
+
+    private void OnComponentAdded(Component c)
+    {
+        if (c is MeshRenderer or TextMesh or Rigidbody) added.Add(c);
+    }
+
+    private void OnComponentRemoved(Component c)
+    {
+        if (c is MeshRenderer or TextMesh or Rigidbody) removed = true;
     }
 
     private static bool IsStatic(GameObject go)
@@ -203,7 +244,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         float fogCut = Math.Max(s.FogEnd, s.FogStart + 1f) * 1.05f;
         foreach (var r in dynamicRenderers)
         {
-            if (r.destroyed || !r.enabled || r.gameObjectField is not { ActiveInHierarchy: true }) continue;
+            if (!r.isActiveAndEnabled) continue;
             if (r.color.A == 0) continue;
             var world = r.transform.GetRenderMatrix();
             var centre = world.Translation;
@@ -270,6 +311,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        if (trackedScene != null)
+        {
+            trackedScene.ComponentAdded -= onComponentAdded;
+            trackedScene.ComponentRemoved -= onComponentRemoved;
+            trackedScene = null;
+        }
         batches.Dispose();
         blur.Dispose();
         foreach (var set in dynamicSets)

@@ -9,7 +9,7 @@ namespace Stuntway.Desktop.Rendering;
 /// or not); a chunk's mesh holds
 /// the members that are shown. Each frame the members' activity and poses are compared with what the mesh
 /// was built from, and only a chunk that changed is built again (a track switched on at the start of a
-/// level, a coin taken away).
+/// level, a coin taken away, a member added or destroyed).
 /// </summary>
 internal sealed class StaticBatches : IDisposable
 {
@@ -19,54 +19,37 @@ internal sealed class StaticBatches : IDisposable
     public const float CellSize = 80f;
 
     private readonly List<Chunk> chunks = new();
-    private readonly List<MeshRenderer> members = new();
     private readonly MeshData scratch = new();
+    private readonly Dictionary<(int, int), Chunk> lastChunkOfCell = new();
 
     public int ChunkCount => chunks.Count;
     public int Rebuilds { get; private set; }
 
-    /// <summary>Replaces the member list when it differs from the current one.</summary>
+    /// <summary>Starts again with these members (a new scene).</summary>
     public void SetMembers(List<MeshRenderer> renderers)
     {
-        if (renderers.Count == members.Count)
-        {
-            bool same = true;
-            for (int i = 0; i < renderers.Count && same; i++) same = ReferenceEquals(renderers[i], members[i]);
-            if (same) return;
-        }
         Dispose();
-        members.Clear();
-        members.AddRange(renderers);
         // Cells of the ground plan keep each chunk compact, so chunks behind the camera or lost in the fog are
         // skipped whole; within a cell the creation order is kept.
-        var cells = new Dictionary<(int, int), List<MeshRenderer>>();
-        var order = new List<(int, int)>();
-        foreach (var r in members)
+        foreach (var r in renderers) Add(r);
+    }
+
+    /// <summary>Adds one renderer to the last chunk of its ground-plan cell (a new chunk when that one is full);
+    /// that chunk is built again at the next <see cref="Refresh"/>.</summary>
+    public void Add(MeshRenderer r)
+    {
+        var p = r.transform.Position;
+        var key = ((int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize));
+        int v = ShapeBuilder.VertexCount(r.shape);
+        if (!lastChunkOfCell.TryGetValue(key, out var chunk) || chunk.PotentialVertices + v > ChunkVertices)
         {
-            var p = r.transform.Position;
-            var key = ((int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize));
-            if (!cells.TryGetValue(key, out var list))
-            {
-                cells[key] = list = new List<MeshRenderer>();
-                order.Add(key);
-            }
-            list.Add(r);
+            chunk = new Chunk();
+            chunks.Add(chunk);
+            lastChunkOfCell[key] = chunk;
         }
-        foreach (var key in order)
-        {
-            Chunk? current = null;
-            foreach (var r in cells[key])
-            {
-                int v = ShapeBuilder.VertexCount(r.shape);
-                if (current == null || current.PotentialVertices + v > ChunkVertices)
-                {
-                    current = new Chunk();
-                    chunks.Add(current);
-                }
-                current.Members.Add(new Member(r));
-                current.PotentialVertices += v;
-            }
-        }
+        chunk.Members.Add(new Member(r));
+        chunk.PotentialVertices += v;
+        chunk.Dirty = true;
     }
 
     private Lighting light;
@@ -78,7 +61,7 @@ internal sealed class StaticBatches : IDisposable
         light = lighting;
         foreach (var c in chunks)
         {
-            bool changed = relight || c.Mesh == null && !c.Built;
+            bool changed = relight || c.Dirty;
             var list = c.Members;
             for (int i = 0; i < list.Count && !changed; i++) changed = list[i].Changed();
             if (changed) Build(c);
@@ -92,8 +75,15 @@ internal sealed class StaticBatches : IDisposable
     {
         c.Mesh?.Dispose();
         c.Mesh = null;
-        c.Built = true;
+        c.Dirty = false;
         scratch.Clear();
+        // Destroyed members leave for good; their room in the chunk is free again.
+        for (int i = c.Members.Count - 1; i >= 0; i--)
+        {
+            if (!c.Members[i].Renderer.IsDestroyed) continue;
+            c.PotentialVertices -= ShapeBuilder.VertexCount(c.Members[i].Renderer.shape);
+            c.Members.RemoveAt(i);
+        }
         foreach (var m in c.Members)
         {
             m.Snapshot();
@@ -110,6 +100,7 @@ internal sealed class StaticBatches : IDisposable
     {
         foreach (var c in chunks) c.Mesh?.Dispose();
         chunks.Clear();
+        lastChunkOfCell.Clear();
     }
 
     private sealed class Chunk
@@ -117,7 +108,7 @@ internal sealed class StaticBatches : IDisposable
         public readonly List<Member> Members = new();
         public int PotentialVertices;
         public GpuMesh? Mesh;
-        public bool Built;
+        public bool Dirty;
     }
 
     private sealed class Member
@@ -129,12 +120,12 @@ internal sealed class StaticBatches : IDisposable
 
         public Member(MeshRenderer r) => Renderer = r;
 
-        private bool IsShown => !Renderer.destroyed && Renderer.enabled && Renderer.gameObjectField is { ActiveInHierarchy: true };
+        private bool IsShown => Renderer.isActiveAndEnabled;
 
         private static int ChainVersion(Transform t)
         {
             int v = 0;
-            for (var p = t; p != null; p = p.Parent) v = v * 31 + p.version;
+            for (var p = t; p != null; p = p.Parent) v = v * 31 + p.Version;
             return v;
         }
 

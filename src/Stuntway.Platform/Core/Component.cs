@@ -41,6 +41,9 @@ public abstract class Component
         }
     }
 
+    /// <summary>True once the component is destroyed (with its object, or when its scene was unloaded).</summary>
+    public bool IsDestroyed => destroyed;
+
     public bool isActiveAndEnabled => enabledField && !destroyed && gameObjectField != null && gameObjectField.ActiveInHierarchy;
 
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();

@@ -22,6 +22,10 @@ public sealed class Transform
     /// <summary>Raised whenever this transform's local pose is written (used by kinematic bodies and the renderer).</summary>
     internal int version;
 
+    /// <summary>Changes whenever this transform's local pose is written (a cheap "did it move" for caches of
+    /// what is drawn; compare with the value read last time).</summary>
+    public int Version => version;
+
     /// <summary>The rigid body that drives this transform, if any; its interpolated pose is used for drawing.</summary>
     internal Rigidbody? body;
 

@@ -47,6 +47,7 @@ public sealed partial class Scene
         c.order = componentsAdded++;
         allComponents.Add(c);
         Lifecycle.Index(c);
+        RaiseComponentAdded(c);
     }
 
     /// <summary>The first active object with this name, in creation order; null when none.</summary>

@@ -164,6 +164,7 @@ internal sealed class SceneLifecycle
                 if (c.awoken && (c.mask & EventMask.Destroy) != 0) Guard(c, static x => x.OnDestroy());
                 c.destroyed = true;
                 destroyedSinceCompact++;
+                scene.RaiseComponentRemoved(c);
             }
             scene.Scheduler.CancelCalls(go);
             scene.Scheduler.StopSequences(go);

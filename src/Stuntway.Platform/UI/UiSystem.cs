@@ -19,8 +19,7 @@ public static class UiSystem
     private static readonly List<UiCanvas> canvases = new();
     private static readonly List<UiCanvas> sceneCanvases = new();
     private static Scene? canvasScene;
-    private static int canvasComponentCount = -1;
-    private static Component? canvasLastComponent;
+    private static readonly Action<Component> onComponentAdded = OnComponentAdded, onComponentRemoved = OnComponentRemoved;
     private static UiButton? pressed;
     private static UiSlider? dragging;
 
@@ -41,23 +40,37 @@ public static class UiSystem
         return items;
     }
 
-    // The scene's canvases, looked up again only when its components change (this runs several times a frame).
+    // The scene's canvases: scanned once per scene, then kept up to date by the scene's component events
+    // (this runs several times a frame).
     private static void RefreshCanvases(Scene scene)
     {
-        var all = scene.allComponents;
-        var last = all.Count > 0 ? all[^1] : null;
-        if (scene == canvasScene && all.Count == canvasComponentCount && last == canvasLastComponent)
-        {
-            bool intact = true;
-            foreach (var c in sceneCanvases) intact &= !c.destroyed;
-            if (intact) return;
-        }
+        if (scene == canvasScene) return;
+        Detach();
         canvasScene = scene;
-        canvasComponentCount = all.Count;
-        canvasLastComponent = last;
+        scene.ComponentAdded += onComponentAdded;
+        scene.ComponentRemoved += onComponentRemoved;
+        foreach (var c in scene.ComponentsOfType<UiCanvas>()) sceneCanvases.Add(c);
+    }
+
+    private static void Detach()
+    {
+        if (canvasScene != null)
+        {
+            canvasScene.ComponentAdded -= onComponentAdded;
+            canvasScene.ComponentRemoved -= onComponentRemoved;
+        }
+        canvasScene = null;
         sceneCanvases.Clear();
-        foreach (var c in all)
-            if (c is UiCanvas canvas && !c.destroyed) sceneCanvases.Add(canvas);
+    }
+
+    private static void OnComponentAdded(Component c)
+    {
+        if (c is UiCanvas canvas) sceneCanvases.Add(canvas);
+    }
+
+    private static void OnComponentRemoved(Component c)
+    {
+        if (c is UiCanvas canvas) sceneCanvases.Remove(canvas);
     }
 
     private static void Walk(GameObject go, RectF parentRect, UiCanvas canvas, Rgba tint)
@@ -181,7 +194,6 @@ public static class UiSystem
     {
         pressed = null;
         dragging = null;
-        canvasScene = null;
-        sceneCanvases.Clear();
+        Detach();
     }
 }

@@ -111,4 +111,33 @@ public class SceneLoadTests
         Assert.Empty(j);
         Assert.Null(GameObject.Find("spawned"));
     }
+
+    private sealed class Marker : Component { }
+
+    [Fact]
+    public void ComponentEvents_ReportEachAdditionAndDestructionOnce_ButNotTheUnload()
+    {
+        using var host = new HeadlessHost();
+        SceneManager.Register("Empty", _ => { });
+        var scene = host.LoadFixture(_ => new GameObject("built").AddComponent<Marker>());
+        var added = new List<string>();
+        var removed = new List<string>();
+        scene.ComponentAdded += c => added.Add(c.gameObject.Name + " " + c.IsDestroyed);
+        scene.ComponentRemoved += c => removed.Add(c.gameObject.Name + " " + c.IsDestroyed);
+        int version = scene.ComponentsVersion;
+
+        var parent = new GameObject("parent");
+        parent.AddComponent<Marker>();
+        new GameObject("child", parent.Transform).AddComponent<Marker>();
+        host.Step();
+        GameObject.Destroy(parent);
+        host.Step();
+        Assert.Equal(new[] { "parent False", "child False" }, added);
+        Assert.Equal(new[] { "parent True", "child True" }, removed);
+        Assert.Equal(version + 4, scene.ComponentsVersion);
+
+        SceneManager.LoadScene("Empty");
+        host.Step();
+        Assert.Equal(2, removed.Count);
+    }
 }

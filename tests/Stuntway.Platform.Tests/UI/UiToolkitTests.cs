@@ -272,4 +272,18 @@ public sealed class UiToolkitTests : IDisposable
             Gui.Label(new RectF(0, 0, Screen.width, 50), "hello", style);
         }
     }
+
+    [Fact]
+    public void Canvases_AddedOrDestroyedDuringPlay_AreSeenByTheNextCollect()
+    {
+        host.LoadFixture(_ => Element("Old", Canvas("First").Transform, new Vector2(500, 500), new Vector2(200, 200)));
+        Assert.Equal("Old", UiSystem.HitTest(new Vector2(500, 500))?.Object.Name);
+
+        // One canvas goes and another comes in the same frame: the scene's component count comes back to where it was.
+        GameObject.Destroy(GameObject.Find("First"));
+        Element("New", Canvas("Second").Transform, new Vector2(500, 500), new Vector2(200, 200));
+        Assert.Equal(new[] { "New" }, UiSystem.Collect().Select(i => i.Object.Name));
+        host.Step();
+        Assert.Equal("New", UiSystem.HitTest(new Vector2(500, 500))?.Object.Name);
+    }
 }
