@@ -29,6 +29,7 @@ public class nos : Component
     public ChaseCamera cam;
     public GameObject nitroeffect;
     public GameObject rcccam;
+    private Transform? gauge;
 
     /// <summary>Follow distance the boost stretches the chase camera towards, world units.</summary>
     internal const float BoostedFollowDistance = 12f;
@@ -56,10 +57,7 @@ public class nos : Component
         if (other.gameObject.Tag != "Player") return;
         parent = other.gameObject;
         m_Rigidbody = other.gameObject.GetComponent<Rigidbody>()!;
-        var gauge = GameObject.Find("zarnak_nitro")!.Transform;
-        gauge.GetChild(0).GameObject.SetActive(true);
-        gauge.GetChild(1).GameObject.SetActive(true);
-        gauge.GetChild(2).GameObject.SetActive(true);
+        ShowGauge(true);
         rcccam.GetComponent<MotionBlurEffect>()!.enabled = true;
         NOS = true;
         nitroeffect.SetActive(true);
@@ -71,12 +69,18 @@ public class nos : Component
     {
         m_Rigidbody.constraints = RigidbodyConstraints.None;
         nitroeffect.SetActive(false);
-        var gauge = GameObject.Find("zarnak_nitro")!.Transform;
-        gauge.GetChild(0).GameObject.SetActive(false);
-        gauge.GetChild(1).GameObject.SetActive(false);
-        gauge.GetChild(2).GameObject.SetActive(false);
+        ShowGauge(false);
         rcccam.GetComponent<MotionBlurEffect>()!.enabled = false;
         Log.Line("running");
         NOS = false;
+    }
+
+    // The gauge sits on the driving HUD, which is hidden at the finish, in the pause menu and in the garage: a
+    // search among active objects alone would miss it there and leave the boost running for good.
+    private void ShowGauge(bool on)
+    {
+        gauge ??= Scene.Current?.FindIncludingInactive("zarnak_nitro")?.Transform;
+        if (gauge == null) return;
+        for (int i = 0; i < 3 && i < gauge.ChildCount; i++) gauge.GetChild(i).GameObject.SetActive(on);
     }
 }

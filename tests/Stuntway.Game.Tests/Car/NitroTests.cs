@@ -80,6 +80,31 @@ public class NitroTests
         Assert.Equal(2, RunningLines());
     }
 
+    // The driving HUD that carries the gauge is hidden at the finish, in the pause menu and in the garage.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Boost_EndsOnTimeWhileTheGaugeIsHidden(bool hiddenBeforeThePad)
+    {
+        var (rig, pad, n) = Build();
+        using var _ = rig;
+        rig.Align.enabled = false;
+        rig.Step();
+        var hud = rig.Gauge.Transform.Parent!.GameObject;
+        if (hiddenBeforeThePad) hud.SetActive(false);
+        rig.Enter(pad);
+        rig.StepSeconds(1f, 0.02f);
+        hud.SetActive(false);
+        rig.StepSeconds(1.1f, 0.02f);
+        Assert.False(n.IsBoosting);
+        Assert.False(rig.Blur.enabled);
+        Assert.False(n.nitroeffect.ActiveSelf);
+        for (int i = 0; i < 3; i++) Assert.False(rig.Gauge.Transform.GetChild(i).GameObject.ActiveSelf);
+        var v = rig.Body.velocity;
+        rig.StepSeconds(0.5f, 0.02f);
+        Assert.Equal(v, rig.Body.velocity); // no push once it ended
+    }
+
     [Fact]
     public void Boost_CountsGameTime()
     {
