@@ -28,7 +28,7 @@ internal sealed class DesktopInput : IInputProvider
 
     private float horizontalKeys, verticalKeys;
     private float horizontal, vertical, mouseX, mouseY;
-    private bool handbrake, nitro;
+    private bool handbrake;
     private readonly bool[] mouse = new bool[3];
     private readonly bool[] mouseDown = new bool[3];
     private readonly bool[] mouseUp = new bool[3];
@@ -44,7 +44,7 @@ internal sealed class DesktopInput : IInputProvider
         verticalKeys = Ramp(verticalKeys, v, realDelta);
 
         float padH = 0, padV = 0;
-        bool padHandbrake = false, padNitro = false;
+        bool padHandbrake = false;
         if (Raylib.IsGamepadAvailable(0))
         {
             padH = Dead(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX));
@@ -54,12 +54,10 @@ internal sealed class DesktopInput : IInputProvider
             padV = Dead(rt - lt);
             if (MathF.Abs(padV) < 0.01f) padV = -Dead(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
             padHandbrake = Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown) || Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight);
-            padNitro = Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceLeft) || Raylib.IsGamepadButtonDown(0, GamepadButton.RightTrigger1);
         }
         horizontal = Math.Clamp(MathF.Abs(padH) > MathF.Abs(horizontalKeys) ? padH : horizontalKeys, -1, 1);
         vertical = Math.Clamp(MathF.Abs(padV) > MathF.Abs(verticalKeys) ? padV : verticalKeys, -1, 1);
         handbrake = Raylib.IsKeyDown(KeyboardKey.Space) || padHandbrake;
-        nitro = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.N) || padNitro;
 
         var delta = Raylib.GetMouseDelta();
         mouseX = delta.X * MouseAxisPerPixel;
@@ -100,7 +98,6 @@ internal sealed class DesktopInput : IInputProvider
     public bool GetButton(string name) => name switch
     {
         "Handbrake" or "Jump" => handbrake,
-        "Nitro" or "Fire1" => nitro,
         _ => false,
     };
 

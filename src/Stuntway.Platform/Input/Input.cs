@@ -14,7 +14,7 @@ public interface IInputProvider
     /// <summary>Named axes, -1..1: "Horizontal" (steer), "Vertical" (throttle / brake), "Mouse X" (pointer motion this frame).</summary>
     float GetAxis(string name);
 
-    /// <summary>Named buttons held now: "Handbrake", "Nitro".</summary>
+    /// <summary>Named buttons held now: "Handbrake".</summary>
     bool GetButton(string name);
 
     bool GetKey(Key key);
