@@ -17,6 +17,8 @@ public static partial class GameplayScene
     private static void WireManager(Parts p)
     {
         var gp = p.Manager;
+        gp.runClock = gp.gameObject.AddComponent<TimeTrial.RunClock>();
+        gp.runClock.drivingControls = gp.RcPanel;
         gp.rccam = p.ChaseRig;
         gp.carscam = p.GarageCamera;
         gp.addloading = p.LoadingOverlay;

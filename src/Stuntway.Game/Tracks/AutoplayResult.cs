@@ -9,6 +9,8 @@ public sealed record AutoplayResult(int Level, int Mode, bool Completed, double 
     public double Progress { get; init; }
     /// <summary>Why the run ended: "finish", "failed", "time", "distance".</summary>
     public string Reason { get; init; } = "";
+    /// <summary>The run clock's driving time at the end, seconds (the time a finish is judged by).</summary>
+    public double RunSeconds { get; init; }
 
     public string ToJson()
     {
@@ -26,6 +28,7 @@ public sealed record AutoplayResult(int Level, int Mode, bool Completed, double 
             w.WriteNumber("revives", Revives);
             w.WriteNumber("progress_m", Math.Round(Progress, 1));
             w.WriteString("reason", Reason);
+            w.WriteNumber("run_seconds", Math.Round(RunSeconds, 2));
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(ms.ToArray());

@@ -94,6 +94,7 @@ public static class AutoplayRunner
         {
             Progress = furthest,
             Reason = reason,
+            RunSeconds = TAVGP.inst.runClock.Seconds,
         };
     }
 

@@ -21,6 +21,9 @@ public sealed class LevelData
     /// <summary>Default road width in metres. 4 … 40.</summary>
     public float Width { get; set; } = 10f;
 
+    /// <summary>The medal times in seconds of driving, or null for a track without medals.</summary>
+    public TimeTrial.MedalTimes? Medals { get; set; }
+
     public TrackLook Look { get; set; } = new();
     public StartPose Start { get; set; } = new();
 

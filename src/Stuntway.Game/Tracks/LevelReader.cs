@@ -13,7 +13,7 @@ public sealed class LevelReader
 {
     private static readonly JsonDocumentOptions options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = false };
 
-    private static readonly string[] levelFields = { "id", "name", "bonus", "bonusSeconds", "width", "look", "start", "pieces", "endless" };
+    private static readonly string[] levelFields = { "id", "name", "bonus", "bonusSeconds", "width", "look", "start", "pieces", "endless", "medals" };
     private static readonly string[] lookFields = { "road", "edge", "accent", "ground", "sky", "theme" };
     private static readonly string[] startFields = { "position", "yaw" };
     private static readonly string[] endlessFields = { "seed", "sections", "checkpointEvery", "difficultyStart", "difficultyEnd" };
@@ -95,6 +95,7 @@ public sealed class LevelReader
         level.BonusSeconds = Float(e, "bonusSeconds") ?? 60f;
         level.Width = Float(e, "width") ?? 10f;
         if (Object(e, "look", required: true) is JsonElement look) level.Look = ReadLook(look);
+        if (Object(e, "medals", required: false) is JsonElement medals) level.Medals = ReadMedals(medals);
         if (Object(e, "start", required: true) is JsonElement start) level.Start = ReadStart(start);
         bool hasEndless = e.TryGetProperty("endless", out _);
         if (Object(e, "endless", required: false) is JsonElement endless) level.Endless = ReadEndless(endless);
@@ -114,6 +115,21 @@ public sealed class LevelReader
         }
         else if (!hasEndless) Fail("missing field 'pieces'");
         return level;
+    }
+
+    private static readonly string[] medalFields = { "top", "gold", "silver", "bronze" };
+
+    private TimeTrial.MedalTimes? ReadMedals(JsonElement e)
+    {
+        Known(e, medalFields, "medals");
+        var top = Float(e, "top", required: true);
+        var gold = Float(e, "gold", required: true);
+        var silver = Float(e, "silver", required: true);
+        var bronze = Float(e, "bronze", required: true);
+        if (top is not { } t || gold is not { } g || silver is not { } s || bronze is not { } b) return null;
+        var m = new TimeTrial.MedalTimes(Math.Round(t, 2), Math.Round(g, 2), Math.Round(s, 2), Math.Round(b, 2));
+        if (!m.IsOrdered || b > 3600) { Fail("'medals' must be times in seconds with 0 < top <= gold <= silver <= bronze <= 3600"); return null; }
+        return m;
     }
 
     private TrackLook ReadLook(JsonElement e)

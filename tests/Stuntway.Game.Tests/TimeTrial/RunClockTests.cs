@@ -1,0 +1,40 @@
+using Stuntway.Game.Tests.Gameplay;
+using Stuntway.Platform;
+using Xunit;
+
+namespace Stuntway.Game.Tests.TimeTrial;
+
+public class RunClockTests
+{
+    [Fact]
+    public void Clock_CountsDrivingOnly_SlowMotionAtItsSimulatedTime_PauseNotAtAll_AndStopsAtTheFinish()
+    {
+        using var g = new GameplayHost(mode: 0, level: 0);
+        var clock = g.Manager.runClock;
+        g.StepSeconds(2f);
+        double driven = clock.Seconds;
+        Assert.InRange(driven, 1.9, 2.1);
+
+        // A slow-motion shot: one second on the wall simulates a quarter of a second.
+        Time.timeScale = 0.25f;
+        g.StepSeconds(1f);
+        Time.timeScale = 1f;
+        Assert.InRange(clock.Seconds - driven, 0.2, 0.3);
+
+        // Paused for half a minute: the clock does not move.
+        driven = clock.Seconds;
+        g.Manager.OnPause();
+        g.StepSeconds(30f);
+        Assert.Equal(driven, clock.Seconds);
+        g.Manager.OnResume();
+        g.StepSeconds(0.5f);
+        Assert.InRange(clock.Seconds - driven, 0.45, 0.55);
+
+        g.Car.Transform.Position = g.FinishZone.Transform.Position;
+        g.Step(5);
+        Assert.True(clock.Finished);
+        double final = clock.Seconds;
+        g.StepSeconds(5f);
+        Assert.Equal(final, clock.Seconds);
+    }
+}
