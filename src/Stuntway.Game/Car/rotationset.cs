@@ -88,7 +88,7 @@ public class rotationset : Component
         }
         if (tag == "checkpoint")
         {
-            TAVGP.inst.runClock.Checkpoint();
+            TAVGP.inst.runClock?.Checkpoint();
             var dummy = TAVGP.inst.dummy.Transform;
             dummy.Position = zone.Transform.Position;
             dummy.EulerAngles = zone.Transform.EulerAngles;

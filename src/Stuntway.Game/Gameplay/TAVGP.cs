@@ -27,7 +27,7 @@ public partial class TAVGP : Component
     public UiText t1, t2;
     public static TAVGP inst;
     /// <summary>The run's driving clock (on the manager's object).</summary>
-    public TimeTrial.RunClock runClock = null!;
+    public TimeTrial.RunClock? runClock;
     public Animator SettingA;
     public Animator uianim;
     public static bool tfunction;

@@ -59,7 +59,7 @@ public class TAVParkingbarScrip : Component
 
     public void completecond()
     {
-        Gameplay.TAVGP.inst.runClock.Finish();
+        Gameplay.TAVGP.inst?.runClock?.Finish();
         rcpanel.SetActive(false);
         SavedKeys.CoinBalance.Set(SavedKeys.CoinBalance.Get() + SavedKeys.RunCoins.Get());
         StartSequence(nameof(completed));

@@ -94,7 +94,7 @@ public static class AutoplayRunner
         {
             Progress = furthest,
             Reason = reason,
-            RunSeconds = TAVGP.inst.runClock.Seconds,
+            RunSeconds = TAVGP.inst.runClock?.Seconds ?? 0,
         };
     }
 

@@ -10,7 +10,7 @@ public class RunClockTests
     public void Clock_CountsDrivingOnly_SlowMotionAtItsSimulatedTime_PauseNotAtAll_AndStopsAtTheFinish()
     {
         using var g = new GameplayHost(mode: 0, level: 0);
-        var clock = g.Manager.runClock;
+        var clock = g.Manager.runClock!;
         g.StepSeconds(2f);
         double driven = clock.Seconds;
         Assert.InRange(driven, 1.9, 2.1);
