@@ -60,14 +60,17 @@ internal sealed partial class DesktopGame : IDisposable
         renderer = new SceneRenderer(fonts);
         ui = new UiRenderer(fonts);
 
-        var dataFolder = DataFolder.Resolve(settings.DataDir);
+        var folders = DataFolder.ResolveBoth(settings.DataDir);
+        var adopted = AdoptLegacyFolder(folders.Data);
         engine = new Engine(new EngineOptions
         {
-            DataFolder = dataFolder,
+            DataFolder = folders.Data,
+            ConfigFolder = folders.Config,
             Input = input,
             EchoLogToConsole = true,
             CatchComponentExceptions = true,
         });
+        if (adopted != null) Log.Line(adopted);
         GameScenes.Register();
         foreach (var h in settings.Hooks) h.EngineStarted(engine);
         if (!SceneManager.IsRegistered(settings.Scene))
@@ -141,6 +144,17 @@ internal sealed partial class DesktopGame : IDisposable
             }
         }
         return 0;
+    }
+
+    // Before the per-system folders, every system kept its progress under ~/.local/share/stuntway. On Linux that is
+    // still the folder; elsewhere the old files are copied across once, before anything reads the new folder.
+    private string? AdoptLegacyFolder(string dataFolder)
+    {
+        if (settings.DataDir != null || Environment.GetEnvironmentVariable(DataFolder.EnvironmentVariable) is { Length: > 0 }) return null;
+        if (DataFolder.CurrentOs == HostOs.Linux) return null;
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (string.IsNullOrEmpty(home)) return null;
+        return DataFolder.AdoptLegacy(DataFolder.LegacyFolder(DataFolder.CurrentOs, Environment.GetEnvironmentVariable, home), dataFolder);
     }
 
     /// <summary>Milliseconds from process start to the end of the first drawn frame.</summary>

@@ -23,6 +23,8 @@ public sealed class Engine : IDisposable
         DataFolder.Path = options.DataFolder;
         Log.Open(options.DataFolder, options.EchoLogToConsole);
         Prefs.Open(new PreferenceStore(System.IO.Path.Combine(options.DataFolder, "prefs.json")));
+        DataFolder.ConfigPath = options.ConfigFolder ?? options.DataFolder;
+        Settings.Open(new SettingsFile(System.IO.Path.Combine(DataFolder.ConfigPath, SettingsFile.FileName)));
         Input.Provider = options.Input ?? new ScriptedInput();
         AudioListener.Reset();
         SceneLifecycle.CatchExceptions = options.CatchComponentExceptions;
@@ -105,6 +107,7 @@ public sealed class Engine : IDisposable
     {
         if (SceneManager.ApplyPending()) accumulator = 0;
         Prefs.Store.SaveIfChanged();
+        Settings.File.SaveIfChanged();
         FrameEnded?.Invoke();
         Log.Flush();
     }
@@ -115,6 +118,7 @@ public sealed class Engine : IDisposable
         SceneManager.ResetForTests();
         // On exit the save is attempted even if an earlier one failed moments ago.
         if (Prefs.Store.HasUnsavedChanges) Prefs.Store.Save();
+        if (Settings.File.HasUnsavedChanges) Settings.File.Save();
         FrameEnded?.Invoke();
         Log.Close();
         if (Current == this) Current = null;
@@ -126,6 +130,9 @@ public sealed class EngineOptions
 {
     /// <summary>Folder for the saved progress, the log and analytics.</summary>
     public required string DataFolder { get; init; }
+
+    /// <summary>Folder for the player's settings; the data folder when null.</summary>
+    public string? ConfigFolder { get; init; }
     public IInputProvider? Input { get; init; }
     public bool EchoLogToConsole { get; init; }
     public bool CatchComponentExceptions { get; init; }

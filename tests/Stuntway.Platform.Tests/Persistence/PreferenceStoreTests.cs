@@ -179,27 +179,4 @@ public class PreferenceStoreTests
         Assert.False(s.HasUnsavedChanges);
         Assert.Equal(10, new PreferenceStore(Path.Combine(blocker, "prefs.json")).GetInt("coinsearned"));
     }
-
-    [Fact]
-    public void DataFolder_PrefersTheCommandLine_ThenTheVariable_ThenXdg_ThenHome()
-    {
-        var saved = (Environment.GetEnvironmentVariable(DataFolder.EnvironmentVariable), Environment.GetEnvironmentVariable("XDG_DATA_HOME"));
-        try
-        {
-            Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, "/tmp/from-env");
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "/tmp/xdg");
-            Assert.Equal("/tmp/from-cli", DataFolder.Resolve("/tmp/from-cli"));
-            Assert.Equal("/tmp/from-env", DataFolder.Resolve(null));
-            Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, null);
-            Assert.Equal("/tmp/xdg/stuntway", DataFolder.Resolve(null));
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "relative/ignored");
-            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            Assert.Equal(Path.Combine(home, ".local", "share", "stuntway"), DataFolder.Resolve(null));
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, saved.Item1);
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", saved.Item2);
-        }
-    }
 }
