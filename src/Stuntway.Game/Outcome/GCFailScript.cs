@@ -34,6 +34,16 @@ public class GCFailScript : Component
     /// <summary>What opened the offer showing now (or the next one): the title of the offer says it.</summary>
     public ReviveCause offerCause;
 
+    /// <summary>Game seconds a car that fell in takes to come to rest (it is then held still where it is).</summary>
+    public const float FallStopSeconds = 0.6f;
+
+    // The car that fell in, braked to a stop and held until it is put back or the run ends; one per scene,
+    // whichever zone caught it.
+    private static GCFailScript? catcher;
+    private static Rigidbody? caught;
+    private static float caughtAt;
+    private static bool held;
+
     protected override void OnEnable()
     {
         inst = this;
@@ -51,6 +61,7 @@ public class GCFailScript : Component
         // With the gameplay scene gone a late video report must find nothing to revive.
         if (inst == this) inst = null!;
         if (instance == this) instance = null!;
+        if (catcher == this) ForgetFall();
     }
 
     protected override void Update()
@@ -92,6 +103,12 @@ public class GCFailScript : Component
         if (other.gameObject.Tag != "Player") return;
         switch (TAVGP.inst.fail)
         {
+            case 0 or 3:
+                CatchFall(other.gameObject);
+                break;
+        }
+        switch (TAVGP.inst.fail)
+        {
             case 0:
                 offerCause = ReviveCause.FellOff;
                 StartSequence(nameof(revivefun));
@@ -123,6 +140,50 @@ public class GCFailScript : Component
                 StartSequence(nameof(levelFail));
                 break;
         }
+    }
+
+    // The view stops going down with the car, and the car stops falling: the player sees it drop out of
+    // the shot instead of the camera chasing it through the ground and the speedometer counting the fall.
+    private void CatchFall(GameObject car)
+    {
+        var body = car.GetComponentInParent<Rigidbody>();
+        if (body == null || caught == body) return;
+        catcher = this;
+        caught = body;
+        caughtAt = Time.time;
+        held = false;
+        rccam.GetComponent<ChaseCamera>()?.HoldAndWatch();
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (catcher != this || caught == null) return;
+        if (held)
+        {
+            // Whatever put the car back on the road has let it go: the fall is over.
+            if (!caught.isKinematic) ForgetFall();
+            return;
+        }
+        if (caught.isKinematic) { held = true; return; } // held still by something else already
+        if (Time.time - caughtAt >= FallStopSeconds)
+        {
+            caught.velocity = System.Numerics.Vector3.Zero;
+            caught.angularVelocity = System.Numerics.Vector3.Zero;
+            caught.isKinematic = true;
+            held = true;
+            return;
+        }
+        // Braked hard enough to beat gravity: about a tenth of the speed is left when it is held.
+        float keep = MathF.Max(0f, 1f - 6f * Time.deltaTime);
+        caught.velocity *= keep;
+        caught.angularVelocity *= keep;
+    }
+
+    private static void ForgetFall()
+    {
+        catcher = null;
+        caught = null;
+        held = false;
     }
 
     public IEnumerator revivefun()
@@ -172,7 +233,10 @@ public class GCFailScript : Component
         revivePanel.SetActive(false);
         FailPanel.SetActive(false);
         rcpanel.SetActive(true);
-        rccam.GetComponent<ChaseCamera>()!.enabled = true;
+        var chase = rccam.GetComponent<ChaseCamera>()!;
+        chase.enabled = true;
+        chase.Release();
+        ForgetFall();
         SoundSettings.ApplyMasterVolume();
         player_Car.inst?.EndStuntShotIfRunning();
         TAVGP.inst.Reset();

@@ -39,11 +39,36 @@ public sealed class ChaseCamera : Component
     private VehicleController? placedFor;
     private Vector3 smoothedTarget;
 
+    private bool holding;
+
+    /// <summary>True while the camera stays where it is and only turns to watch the car (a fall).</summary>
+    public bool IsHolding => holding;
+
     protected override void OnEnable() => placed = false;
+
+    /// <summary>
+    /// Stops following: the camera stays where it is and turns to watch the car, so a car falling off the track
+    /// drops away from it instead of dragging the view down under the world.
+    /// </summary>
+    public void HoldAndWatch() => holding = true;
+
+    /// <summary>Follows again, starting straight behind the car (which has usually been put back somewhere else).</summary>
+    public void Release()
+    {
+        holding = false;
+        placed = false;
+    }
 
     protected override void LateUpdate()
     {
         if (target == null) return;
+        if (holding)
+        {
+            target.transform.GetRenderPose(out var carPos, out _);
+            var look = carPos + Vector3.UnitY * lookHeight;
+            if (Vector3.DistanceSquared(look, transform.Position) > 1e-4f) transform.LookAt(look);
+            return;
+        }
         ApplyRaisedViewRule(Time.timeScale);
         Follow(Time.deltaTime);
     }
