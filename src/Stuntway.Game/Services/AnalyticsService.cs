@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using Stuntway.Platform;
 
@@ -6,7 +8,7 @@ namespace Stuntway.Game.Services;
 
 /// <summary>
 /// Level events, fire and forget. One shared instance. Each event becomes one JSON line
-/// <c>{"time":…,"kind":…,"label":…}</c> appended to <c>events.jsonl</c> in the data folder; lines are buffered
+/// <c>{"time":…,"kind":…,"label":…}</c> (time in UTC, "2026-01-31T18:04:05.123Z") appended to <c>events.jsonl</c> in the data folder; lines are buffered
 /// and written at the end of the frame (and when the engine stops). A failing disk never reaches the game:
 /// the lines stay buffered (up to a limit) and one log line says why.
 /// </summary>
@@ -16,6 +18,10 @@ public sealed class AnalyticsService
     private const int MaxBuffered = 10_000;
 
     public static AnalyticsService Instance { get; } = new();
+
+    // The file is read by people and log tools, never embedded in a web page: keep "+", "<" and the like as
+    // they are instead of \u escapes.
+    private static readonly JsonSerializerOptions lineOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private readonly List<string> pending = new();
     private bool reportedFailure;
@@ -39,8 +45,12 @@ public sealed class AnalyticsService
         label ??= "";
         Sent.Add((kind, label));
         if (pending.Count >= MaxBuffered) pending.RemoveAt(0);
-        pending.Add(JsonSerializer.Serialize(new { time = DateTimeOffset.UtcNow.ToString("o"), kind, label }));
+        pending.Add(JsonSerializer.Serialize(new { time = Stamp(DateTime.UtcNow), kind, label }, lineOptions));
     }
+
+    /// <summary>A UTC time as it is written in the file: "2026-01-31T18:04:05.123Z".</summary>
+    internal static string Stamp(DateTime utc) =>
+        utc.ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
 
     /// <summary>Appends the buffered lines to the events file of the current data folder.</summary>
     public void Flush()

@@ -30,7 +30,11 @@ public class AnalyticsServiceTests
         using var first = JsonDocument.Parse(lines[0]);
         Assert.Equal("Select", first.RootElement.GetProperty("kind").GetString());
         Assert.Equal("career", first.RootElement.GetProperty("label").GetString());
-        Assert.True(DateTimeOffset.TryParse(first.RootElement.GetProperty("time").GetString(), out _));
+        // Plain readable UTC, nothing escaped.
+        Assert.Matches(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z$", first.RootElement.GetProperty("time").GetString());
+        Assert.DoesNotContain("\\u", lines[0]);
+        Assert.True(DateTimeOffset.TryParse(first.RootElement.GetProperty("time").GetString(), out var at));
+        Assert.Equal(TimeSpan.Zero, at.Offset);
         using var second = JsonDocument.Parse(lines[1]);
         Assert.Equal("say \"hi\"\n", second.RootElement.GetProperty("label").GetString());
         Assert.Equal(new[] { ("Select", "career"), ("Fail", "say \"hi\"\n") }, Analytics.Sent);
@@ -39,6 +43,10 @@ public class AnalyticsServiceTests
         host.Step(1);
         Assert.Equal(3, FileLines(host).Length); // appended, never rewritten
     }
+
+    [Fact]
+    public void Stamp_IsUtcWithMilliseconds() =>
+        Assert.Equal("2026-01-31T18:04:05.123Z", AnalyticsService.Stamp(new DateTime(2026, 1, 31, 18, 4, 5, 123, DateTimeKind.Utc)));
 
     [Fact]
     public void UnwritableFile_NeverThrowsAndWritesLater()
