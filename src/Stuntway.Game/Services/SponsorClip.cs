@@ -45,7 +45,7 @@ public sealed class SponsorClip : Component
         clip.message = UiKit.Label("SponsorClipMessage", panel.Transform, sponsors[Math.Abs(placement) % sponsors.Length], 40,
             UiKit.Center, new Vector2(0, 70), new Vector2(1000, 60), color: UiKit.TextColor);
         var bar = UiKit.Image("SponsorClipBar", panel.Transform, UiKit.Bottom, new Vector2(0, -150), new Vector2(900, 26), UiKit.NeutralDark, radius: 13);
-        clip.progress = UiKit.Image("SponsorClipProgress", bar.transform, UiKit.Left, new Vector2(450, 0), new Vector2(900, 26), UiKit.Good, radius: 13);
+        clip.progress = UiKit.Image("SponsorClipProgress", bar.transform, UiKit.Left, Vector2.Zero, new Vector2(900, 26), UiKit.Good, radius: 13);
         clip.progress.fillMethod = FillMethod.Horizontal;
         clip.progress.fillAmount = 0;
         clip.countdown = UiKit.Label("SponsorClipCountdown", panel.Transform, "", 36, UiKit.Bottom, new Vector2(0, -85), new Vector2(900, 50),

@@ -45,6 +45,21 @@ public class AdvertisingServiceTests : IDisposable
     }
 
     [Fact]
+    public void ProgressBar_FillsItsOwnTrackLeftToRight()
+    {
+        using var game = new GameplayHost();
+        Ads.showRewardedVideo(4);
+        var track = game.Find("SponsorClipBar").GetComponent<UiRect>()!.WorldRect();
+        var clip = Ads.ShowingClip!;
+        var bar = clip.progress.GetComponent<UiRect>()!.WorldRect();
+        Assert.Equal(track.X, bar.X, 2);
+        Assert.Equal(track.Width, bar.Width, 2);
+        Assert.Equal(FillMethod.Horizontal, clip.progress.fillMethod);
+        game.StepSeconds(2.5f);
+        Assert.InRange(clip.progress.fillAmount, 0.45f, 0.55f);
+    }
+
+    [Fact]
     public void ClosedEarly_ReportsNothing()
     {
         using var game = new GameplayHost();
