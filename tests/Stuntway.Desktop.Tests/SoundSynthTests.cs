@@ -40,6 +40,14 @@ public sealed class SoundSynthTests
         Assert.True(Math.Abs(pcm[0] - pcm[^1]) <= Math.Max(typical * 1.5, peak * 0.02), $"{name} jumps by {Math.Abs(pcm[0] - pcm[^1])} at the loop point.");
     }
 
+    // The seeds are pinned: a seed that came from the runtime's per-process string hash made every launch
+    // sound different.
+    [Theory]
+    [InlineData("stunt_1", 835678995)]
+    [InlineData("blast", 1567011897)]
+    [InlineData("gameplay_music", 1070440037)]
+    public void NoiseSeed_IsTheSameEveryLaunch(string name, int seed) => Assert.Equal(seed, SoundSynth.NoiseSeed(name));
+
     [Fact]
     public void UnknownName_StillMakesASound()
     {

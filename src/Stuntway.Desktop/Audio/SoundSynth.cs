@@ -13,7 +13,7 @@ internal static class SoundSynth
     {
         int n = Math.Max(1, (int)MathF.Round(seconds * SampleRate));
         var buf = new float[n];
-        var rng = new Random(name.GetHashCode(StringComparison.Ordinal) & 0x7fffffff);
+        var rng = new Random(NoiseSeed(name));
         float peak = 0.8f;
         switch (name)
         {
@@ -38,6 +38,21 @@ internal static class SoundSynth
         }
         Soften(buf, 7000f, loop: name is "engine_hum" or "menu_music" or "gameplay_music");
         return ToPcm(buf, peak);
+    }
+
+    /// <summary>
+    /// The noise seed of a clip: FNV-1a over the name's UTF-16 code units, so every launch (and every machine)
+    /// makes the same whooshes and blasts. The runtime's string hash is randomised per process.
+    /// </summary>
+    internal static int NoiseSeed(string name)
+    {
+        uint h = 2166136261;
+        foreach (char c in name)
+        {
+            h ^= c;
+            h *= 16777619;
+        }
+        return (int)(h & 0x7fffffff);
     }
 
     // ---- building blocks ----
