@@ -29,7 +29,7 @@ public partial class TAVGP
 
     public void bonus_level()
     {
-        if (SavedKeys.BonusLevel.Get() != 1) return;
+        if (!Run.Bonus) return;
         timerimage.SetActive(true);
         bonusins.SetActive(true);
         Invoke(nameof(bonusoff), 5f);

@@ -26,15 +26,14 @@ public partial class TAVGP
     {
         Time.timeScale = 1f;
         if (!SoundSettings.MusicOn) music.volume = 0f;
-        ModleNum = SavedKeys.ChosenCar.Get();
+        ModleNum = Run.CarIndex;
         CarModle[ModleNum].SetActive(true);
         coins.text = " " + SavedKeys.CoinBalance.Get();
-        int mode = SavedKeys.Mode.Get();
-        if (mode == 0)
+        if (Run.IsCareer)
         {
             careerlevles();
         }
-        else if (mode == 1)
+        else if (Run.IsEndless)
         {
             EndlessMode.SetActive(true);
             var car = CarModle[ModleNum].Transform;
@@ -45,8 +44,8 @@ public partial class TAVGP
 
     public void careerlevles()
     {
-        int k = SavedKeys.LevelNumber.Get();
-        if (k < 0 || k >= levels.Length || k >= Levelpos.Length)
+        int k = Run.LevelIndex;
+        if (Run.CareerDone || k >= levels.Length || k >= Levelpos.Length)
         {
             // Every career level is done (or the stored index names none): there is no track to drive,
             // so the car waits off stage and the career-complete screen takes over.
@@ -67,7 +66,7 @@ public partial class TAVGP
         CarModle[ModleNum].SetActive(false);
         RcPanel.SetActive(false);
         CareerCompletePanel.SetActive(true);
-        Log.Line("career complete: no level " + SavedKeys.LevelNumber.Get());
+        Log.Line("career complete: no level " + Run.LevelIndex);
     }
 
     public void Reset() => Respawn(dummy);

@@ -66,6 +66,9 @@ public partial class TAVGP : Component
     /// </summary>
     public GameObject CareerCompletePanel;
 
+    /// <summary>What this run is (mode, level, car, bonus): set by the scene builder, never read from the store again.</summary>
+    public RunPlan Run;
+
     /// <summary>The index of the car currently on show or driving (for the garage door and tests).</summary>
     internal int CarIndex
     {

@@ -44,6 +44,9 @@ public class GCFailScript : Component
     private static float caughtAt;
     private static bool held;
 
+    /// <summary>The run this zone can fail, handed over by the scene builder.</summary>
+    public RunPlan run;
+
     protected override void OnEnable()
     {
         inst = this;
@@ -200,7 +203,7 @@ public class GCFailScript : Component
         yield return Wait.RealTime(0.1f);
         revivePanel.SetActive(false);
         FailPanel.SetActive(true);
-        if (FailLabel(SavedKeys.Mode.Get(), SavedKeys.LevelNumber.Get()) is { } label)
+        if (FailLabel(run.Mode, run.LevelIndex) is { } label)
             AnalyticsService.Instance.logLevelEvent("Fail", label);
     }
 

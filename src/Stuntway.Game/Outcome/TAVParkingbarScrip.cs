@@ -1,4 +1,5 @@
 using System.Collections;
+using Stuntway.Game.Gameplay;
 using Stuntway.Game.Garage;
 using Stuntway.Game.Services;
 using Stuntway.Platform;
@@ -35,6 +36,9 @@ public class TAVParkingbarScrip : Component
     public GameObject winsound;
     public static TAVParkingbarScrip inst;
 
+    /// <summary>The run this zone ends, handed over by the scene builder.</summary>
+    public RunPlan run;
+
     protected override void OnEnable() => inst = this;
 
     protected override void Start()
@@ -69,7 +73,7 @@ public class TAVParkingbarScrip : Component
     {
         yield return Wait.Game(3f);
         CompletePanel.SetActive(true);
-        if (unlockL && SavedKeys.Mode.Get() == 0)
+        if (unlockL && run.IsCareer)
         {
             SavedKeys.LevelNumber.Set(SavedKeys.LevelNumber.Get() + 1);
             int advanced = SavedKeys.LevelNumber.Get();
@@ -82,13 +86,11 @@ public class TAVParkingbarScrip : Component
             }
         }
         // A finished endless run pays the driver store once per run, however often the finish is reported.
-        if (unlockL && SavedKeys.Mode.Get() == 1) DriverBalance.OnEndlessComplete();
+        if (unlockL && run.IsEndless) DriverBalance.OnEndlessComplete();
         unlockL = false;
         AudioListener.volume = 0f;
-        int mode = SavedKeys.Mode.Get();
-        int level = SavedKeys.LevelNumber.Get();
-        if (mode == 1) AnalyticsService.Instance.logLevelEvent("Success", "endlessMode");
-        else if (mode == 0) AnalyticsService.Instance.logLevelEvent("Success", level.ToString());
+        if (run.IsEndless) AnalyticsService.Instance.logLevelEvent("Success", "endlessMode");
+        else if (run.IsCareer) AnalyticsService.Instance.logLevelEvent("Success", SavedKeys.LevelNumber.Get().ToString());
     }
 
     private IEnumerator Ddelay()

@@ -44,8 +44,8 @@ public static partial class GameplayScene
         // Top centre: which run this is.
         var badge = Panel("LevelBadge", hud.Transform, Top, new Vector2(0, 26), new Vector2(440, 84), new Rgba(10, 16, 36, 210));
         badge.GetComponent<UiImage>()!.cornerRadius = 42;
-        Label("LevelBadgeTitle", badge.Transform, RunTitle(), 26, Top, new Vector2(0, 6), new Vector2(420, 32), color: Gold);
-        Label("LevelBadgeName", badge.Transform, RunName(), 38, Bottom, new Vector2(0, -6), new Vector2(420, 44));
+        Label("LevelBadgeTitle", badge.Transform, RunTitle(p.Run), 26, Top, new Vector2(0, 6), new Vector2(420, 32), color: Gold);
+        Label("LevelBadgeName", badge.Transform, RunName(p.Run), 38, Bottom, new Vector2(0, -6), new Vector2(420, 44));
 
         // Top right: pause, reset and the quick-menu toggle.
         IconButton("PauseButton", hud.Transform, "pause", TopRight, new Vector2(-36, 30), 100, Accent).Bind(gp, nameof(TAVGP.OnPause));
@@ -161,18 +161,11 @@ public static partial class GameplayScene
     }
 
     /// <summary>The track's own name for the level badge.</summary>
-    private static string RunName()
-    {
-        if (SavedKeys.Mode.Get() == 1) return LevelLibrary.Default.Endless.Name.ToUpperInvariant();
-        return LevelName(SavedKeys.LevelNumber.Get())?.ToUpperInvariant() ?? "ALL TRACKS DONE";
-    }
+    private static string RunName(RunPlan run) => run.Level?.Name.ToUpperInvariant() ?? "ALL TRACKS DONE";
 
-    /// <summary>The title of the run for the level badge: the stored career level, or the endless track.</summary>
-    private static string RunTitle()
-    {
-        if (SavedKeys.Mode.Get() == 1) return "ENDLESS RUN";
-        int k = SavedKeys.LevelNumber.Get();
-        if (k < 0 || k >= CareerLevelCount) return "CAREER";
-        return BonusLevels.Contains(k) ? $"BONUS LEVEL {k + 1}" : $"LEVEL {k + 1}";
-    }
+    /// <summary>The title of the run for the level badge: the career level's number, or the endless track.</summary>
+    private static string RunTitle(RunPlan run) =>
+        run.IsEndless ? "ENDLESS RUN"
+        : run.TrackNumber == 0 ? "CAREER"
+        : run.Bonus ? $"BONUS LEVEL {run.TrackNumber}" : $"LEVEL {run.TrackNumber}";
 }

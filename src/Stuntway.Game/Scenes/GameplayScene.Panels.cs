@@ -50,7 +50,7 @@ public static partial class GameplayScene
         var gp = p.Manager;
         var panel = Card("CompletePanel", canvas, new Vector2(940, 760), "LEVEL COMPLETE!", Gold, out var card);
         Image("CompleteTrophy", card.Transform, Top, new Vector2(0, 136), new Vector2(130, 130), Gold, "trophy");
-        Label("CompleteSubtitle", card.Transform, CompletionSubtitle(), 38, Top, new Vector2(0, 280), new Vector2(860, 50), color: TextDim);
+        Label("CompleteSubtitle", card.Transform, CompletionSubtitle(p.Run), 38, Top, new Vector2(0, 280), new Vector2(860, 50), color: TextDim);
 
         var balance = Panel("CompleteCoins", card.Transform, Top, new Vector2(0, 348), new Vector2(420, 90), new Rgba(10, 16, 36, 230));
         balance.GetComponent<UiImage>()!.cornerRadius = 45;
@@ -135,7 +135,7 @@ public static partial class GameplayScene
         var gp = p.Manager;
         var panel = Card("CareerCompletePanel", canvas, new Vector2(960, 660), "CAREER COMPLETE!", Gold, out var card);
         Image("CareerTrophy", card.Transform, Top, new Vector2(0, 140), new Vector2(150, 150), Gold, "trophy");
-        Label("CareerBody", card.Transform, $"All {CareerLevelCount} stunt tracks conquered.\nThe endless run is waiting in the main menu.", 36,
+        Label("CareerBody", card.Transform, $"All {p.Run.CareerLevelCount} stunt tracks conquered.\nThe endless run is waiting in the main menu.", 36,
             Top, new Vector2(0, 318), new Vector2(880, 110), color: TextDim);
         Button("CareerHomeButton", card.Transform, "MAIN MENU", Bottom, new Vector2(0, -54), new Vector2(460, 110), Good, GoodDark, "home", 46)
             .Bind(gp, nameof(TAVGP.OnHome));
@@ -143,10 +143,7 @@ public static partial class GameplayScene
         p.CareerCompletePanel = panel;
     }
 
-    private static string CompletionSubtitle()
-    {
-        if (SavedKeys.Mode.Get() == 1) return "Endless run finished";
-        int k = SavedKeys.LevelNumber.Get();
-        return k >= 0 && k < CareerLevelCount ? $"Level {k + 1} of {CareerLevelCount} cleared" : "Track cleared";
-    }
+    private static string CompletionSubtitle(RunPlan run) =>
+        run.IsEndless ? "Endless run finished"
+        : run.TrackNumber > 0 ? $"Level {run.TrackNumber} of {run.CareerLevelCount} cleared" : "Track cleared";
 }

@@ -7,18 +7,10 @@ namespace Stuntway.Game.Scenes;
 // choice names gets its geometry; the others are roots with their start markers, so loading stays quick.
 public static partial class GameplayScene
 {
-    internal static int CareerLevelCount => LevelLibrary.Default.Career.Count;
-
-    /// <summary>Career level indices run against the clock (marked in the level files).</summary>
-    internal static int[] BonusLevels => GameTracks.BonusLevels();
-
     private static void BuildTracks(Parts p)
     {
-        GameTracks.Install(p.Manager, new TrackBuildContext());
-        p.Manager.timer = 60f;
-        if (GameTracks.Chosen is { Level.Bonus: true } chosen) p.Manager.timer = chosen.Level.BonusSeconds;
+        // The outcome zones are handed their screens as the builder makes them.
+        GameTracks.Install(p.Manager, new TrackBuildContext { Decorate = (role, go) => WireTrackObject(p, role, go) }, p.Run);
+        p.Manager.timer = p.Run.BonusSeconds;
     }
-
-    /// <summary>The name of career level <paramref name="k"/> from its level file, or null when there is none.</summary>
-    private static string? LevelName(int k) => k >= 0 && k < CareerLevelCount ? LevelLibrary.Default.Career[k].Name : null;
 }

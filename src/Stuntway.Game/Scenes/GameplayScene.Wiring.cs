@@ -7,7 +7,7 @@ using Stuntway.Game.Services;
 using Stuntway.Game.Tracks.Props;
 using Stuntway.Platform;
 using static Stuntway.Game.Scenes.UiKit;
-using Stuntway.Game.Progress;
+using Stuntway.Game.Tracks;
 
 namespace Stuntway.Game.Scenes;
 
@@ -39,9 +39,7 @@ public static partial class GameplayScene
         p.GarageButton.Bind(door, nameof(GarageDoor.OpenGarage));
         p.GarageBack.Bind(door, nameof(GarageDoor.CloseGarage));
 
-        var bonus = p.Manager.gameObject.AddComponent<RunStarter>();
-        bonus.manager = gp;
-        bonus.bonusLevels = BonusLevels.ToArray();
+        p.Manager.gameObject.AddComponent<RunStarter>().manager = gp;
 
         if (Environment.GetEnvironmentVariable(PanelPreview.Variable) is { Length: > 0 } screen)
         {
@@ -55,11 +53,10 @@ public static partial class GameplayScene
     private static void WireTrackComponents(Parts p)
     {
         var scene = Scene.Current!;
-        var gp = p.Manager;
 
         // A run whose track has no drop zone of its own still needs one under it, or a car that leaves the
         // world would fall for ever. Only one is added, so the revive countdown keeps its pace.
-        var run = ActiveRunRoot(p);
+        var run = p.Run.Track?.Root;
         if (run != null && run.GetComponentInChildren<GCFailScript>(includeInactive: true) == null)
         {
             var net = new GameObject("SafetyNet", run.Transform);
@@ -67,17 +64,7 @@ public static partial class GameplayScene
             var netBox = net.AddComponent<BoxCollider>();
             netBox.isTrigger = true;
             netBox.size = new Vector3(20000, 20, 20000);
-            net.AddComponent<GCFailScript>();
-        }
-
-        foreach (var f in scene.ComponentsOfType<GCFailScript>())
-        {
-            f.FailPanel = p.FailPanel;
-            f.FailText = p.FailText;
-            f.rcpanel = p.Hud;
-            f.rccam = p.ChaseRig;
-            f.revivePanel = p.RevivePanel;
-            f.revivefill = p.ReviveFill;
+            WireDropZone(p, net.AddComponent<GCFailScript>());
         }
 
         TrackProps.Wire(scene, new TrackPropLinks
@@ -85,31 +72,50 @@ public static partial class GameplayScene
             ChaseRig = p.ChaseRig,
             EndingCamera = p.EndingCamera,
             PointSavedNotice = p.PointsSaved,
-            Car = p.Manager.CarModle[Math.Clamp(SavedKeys.ChosenCar.Get(), 0, p.Manager.CarModle.Length - 1)].GetComponent<VehicleController>()!,
+            Car = p.Manager.CarModle[p.Run.CarIndex].GetComponent<VehicleController>()!,
         });
         RaiseRespawnPoints(scene);
         PlaceMarkersOnRunStart(p);
+    }
 
-        var stats = RunStats(p);
-        foreach (var z in scene.ComponentsOfType<TAVParkingbarScrip>())
-        {
-            z.ParkingBar = p.ParkingBar;
-            z.CompletePanel = p.CompletePanel;
-            z.rcpanel = p.Hud;
-            z.PointsPanel = stats.Group;
-            z.addloading = p.LoadingOverlay;
-            z.PBar = p.ParkingSlider;
-            z.TimeSlider = stats.Time;
-            z.BonusSlider = stats.Bonus;
-            z.StuntsSlider = stats.Stunts;
-            z.anim = z.gameObject.GetComponent<Animator>() ?? z.gameObject.AddComponent<Animator>();
-            z.rccam = p.ChaseRig;
-            z.bikecam = p.GarageCamera;
-            z.finalCam = p.EndingCamera;
-            z.shashka = z.gameObject.Transform.ChildCount > 1 ? z.gameObject.Transform.GetChild(1).GameObject : z.gameObject;
-            z.cashEarned = stats.Cash;
-            z.winsound = stats.WinSound;
-        }
+    /// <summary>Hands a track object the builder has just made the scene objects it works with.</summary>
+    private static void WireTrackObject(Parts p, string role, GameObject go)
+    {
+        if (role == TrackRoles.Drop && go.GetComponent<GCFailScript>() is { } drop) WireDropZone(p, drop);
+        if (role == TrackRoles.Finish && go.GetComponent<TAVParkingbarScrip>() is { } finish) WireFinishZone(p, finish);
+    }
+
+    private static void WireDropZone(Parts p, GCFailScript f)
+    {
+        f.run = p.Run;
+        f.FailPanel = p.FailPanel;
+        f.FailText = p.FailText;
+        f.rcpanel = p.Hud;
+        f.rccam = p.ChaseRig;
+        f.revivePanel = p.RevivePanel;
+        f.revivefill = p.ReviveFill;
+    }
+
+    private static void WireFinishZone(Parts p, TAVParkingbarScrip z)
+    {
+        var stats = p.Stats ??= RunStats(p);
+        z.run = p.Run;
+        z.ParkingBar = p.ParkingBar;
+        z.CompletePanel = p.CompletePanel;
+        z.rcpanel = p.Hud;
+        z.PointsPanel = stats.Group;
+        z.addloading = p.LoadingOverlay;
+        z.PBar = p.ParkingSlider;
+        z.TimeSlider = stats.Time;
+        z.BonusSlider = stats.Bonus;
+        z.StuntsSlider = stats.Stunts;
+        z.anim = z.gameObject.GetComponent<Animator>() ?? z.gameObject.AddComponent<Animator>();
+        z.rccam = p.ChaseRig;
+        z.bikecam = p.GarageCamera;
+        z.finalCam = p.EndingCamera;
+        z.shashka = z.gameObject.Transform.ChildCount > 1 ? z.gameObject.Transform.GetChild(1).GameObject : z.gameObject;
+        z.cashEarned = stats.Cash;
+        z.winsound = stats.WinSound;
     }
 
     /// <summary>
@@ -146,28 +152,13 @@ public static partial class GameplayScene
     private static void PlaceMarkersOnRunStart(Parts p)
     {
         var gp = p.Manager;
-        GameObject? start = null;
-        int mode = SavedKeys.Mode.Get();
-        int k = SavedKeys.LevelNumber.Get();
-        if (mode == 1) start = gp.endlessstartpos;
-        else if (mode == 0 && k >= 0 && k < gp.Levelpos.Length) start = gp.Levelpos[k];
+        var start = p.Run.Track?.StartMarker;
         if (start == null) return;
         gp.dummypnt4reset.Transform.SetPositionAndRotation(start.Transform.Position, start.Transform.Rotation);
-        if (mode == 1) gp.dummy.Transform.SetPositionAndRotation(start.Transform.Position, start.Transform.Rotation);
+        if (p.Run.IsEndless) gp.dummy.Transform.SetPositionAndRotation(start.Transform.Position, start.Transform.Rotation);
     }
 
-    /// <summary>The track start-up will activate for the stored choice; null when it activates none.</summary>
-    private static GameObject? ActiveRunRoot(Parts p)
-    {
-        var gp = p.Manager;
-        int mode = SavedKeys.Mode.Get();
-        if (mode == 1) return gp.EndlessMode;
-        if (mode != 0) return null;
-        int k = SavedKeys.LevelNumber.Get();
-        return k >= 0 && k < gp.levels.Length ? gp.levels[k] : null;
-    }
-
-    private sealed record Stats(GameObject Group, UiSlider Time, UiSlider Bonus, UiSlider Stunts, UiText Cash, GameObject WinSound);
+    internal sealed record Stats(GameObject Group, UiSlider Time, UiSlider Bonus, UiSlider Stunts, UiText Cash, GameObject WinSound);
 
     /// <summary>The run summary the finish zone keeps; hidden, since the completion card shows the balance.</summary>
     private static Stats RunStats(Parts p)

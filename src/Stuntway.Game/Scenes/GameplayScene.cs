@@ -3,7 +3,7 @@ using Stuntway.Game.Content;
 using Stuntway.Game.Gameplay;
 using Stuntway.Game.Services;
 using Stuntway.Platform;
-using Stuntway.Game.Progress;
+using Stuntway.Game.Tracks;
 
 namespace Stuntway.Game.Scenes;
 
@@ -20,6 +20,7 @@ public static partial class GameplayScene
     /// <summary>Everything the builders share while they assemble the scene.</summary>
     internal sealed class Parts
     {
+        public RunPlan Run = null!;
         public TAVGP Manager = null!;
         public GameObject ChaseRig = null!;
         public Camera DriveCamera = null!;
@@ -55,17 +56,19 @@ public static partial class GameplayScene
 
         public Transform StandPoint = null!;
         public GameObject[] CarObjects = Array.Empty<GameObject>();
+        public Stats? Stats;
     }
 
     public static void Build(Scene scene)
     {
-        var p = new Parts();
-        int chosenCar = Math.Clamp(SavedKeys.ChosenCar.Get(), 0, CarCount - 1);
+        // What this run is, worked out once: every builder and component below is handed it.
+        var p = new Parts { Run = RunPlan.FromSaved(LevelLibrary.Default, CarCount) };
 
         // The manager comes first so it is created (and is the scene singleton) before anything that asks for it.
         var managerObject = new GameObject("GameManager");
         p.Manager = managerObject.AddComponent<TAVGP>();
         var gp = p.Manager;
+        gp.Run = p.Run;
         gp.mysky = Skies();
         scene.Render.Sky = gp.mysky[0];
 
@@ -73,7 +76,7 @@ public static partial class GameplayScene
         BuildSounds(p);
         BuildUi(p);
         BuildGarageStand(p);
-        BuildCars(p, chosenCar);
+        BuildCars(p, p.Run.CarIndex);
         BuildTracks(p);
         WireManager(p);
         WireTrackComponents(p);

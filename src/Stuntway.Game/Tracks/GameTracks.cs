@@ -1,6 +1,5 @@
 using Stuntway.Game.Gameplay;
 using Stuntway.Platform;
-using Stuntway.Game.Progress;
 
 namespace Stuntway.Game.Tracks;
 
@@ -16,48 +15,33 @@ public static class GameTracks
 
     /// <summary>
     /// Builds every track of <paramref name="library"/> (the game's own when null). With <paramref name="onlyChosen"/>
-    /// only the track the stored "mode" and "level_number" choose gets its geometry; the others are empty roots
-    /// with their start markers, which keeps the scene quick to load.
+    /// only the track of <paramref name="run"/> gets its geometry; the others are empty roots with their start
+    /// markers, which keeps the scene quick to load. The run's track is handed back on <see cref="RunPlan.Track"/>.
     /// </summary>
-    public static void Install(TAVGP gp, TrackBuildContext ctx, LevelLibrary? library = null, bool onlyChosen = true)
+    public static void Install(TAVGP gp, TrackBuildContext ctx, RunPlan run, LevelLibrary? library = null, bool onlyChosen = true)
     {
         var lib = library ?? LevelLibrary.Default;
-        int mode = SavedKeys.Mode.Get();
-        int chosen = SavedKeys.LevelNumber.Get();
         var built = new List<BuiltTrack>();
         gp.levels = new GameObject[lib.Career.Count];
         gp.Levelpos = new GameObject[lib.Career.Count];
         for (int k = 0; k < lib.Career.Count; k++)
         {
-            bool full = !onlyChosen || (mode == 0 && k == chosen);
+            bool full = !onlyChosen || (run.IsCareer && k == run.LevelIndex);
             var b = full ? TrackBuilder.Build(lib.Career[k], ctx) : TrackBuilder.BuildShell(lib.Career[k], ctx);
             gp.levels[k] = b.Root;
             gp.Levelpos[k] = b.StartMarker;
             built.Add(b);
+            if (run.IsCareer && k == run.LevelIndex) run.Track = b;
         }
-        var endless = !onlyChosen || mode == 1 ? TrackBuilder.Build(lib.Endless, ctx) : TrackBuilder.BuildShell(lib.Endless, ctx);
+        var endless = !onlyChosen || run.IsEndless ? TrackBuilder.Build(lib.Endless, ctx) : TrackBuilder.BuildShell(lib.Endless, ctx);
         gp.EndlessMode = endless.Root;
         gp.endlessstartpos = endless.StartMarker;
         built.Add(endless);
+        if (run.IsEndless) run.Track = endless;
         Built = built;
+        Chosen = run.Track;
     }
 
-    /// <summary>The built track the manager will run for the stored choice, or null.</summary>
-    public static BuiltTrack? Chosen
-    {
-        get
-        {
-            int mode = SavedKeys.Mode.Get();
-            if (mode == 1) return Built.Count > 0 ? Built[^1] : null;
-            int k = SavedKeys.LevelNumber.Get();
-            return mode == 0 && k >= 0 && k < Built.Count - 1 ? Built[k] : null;
-        }
-    }
-
-    /// <summary>Career level indices played against the clock (the manager's start-up writes "bonus_level" from these).</summary>
-    public static int[] BonusLevels(LevelLibrary? library = null)
-    {
-        var lib = library ?? LevelLibrary.Default;
-        return Enumerable.Range(0, lib.Career.Count).Where(k => lib.Career[k].Bonus).ToArray();
-    }
+    /// <summary>The track of the run last installed (the one the manager runs), or null when the run has none.</summary>
+    public static BuiltTrack? Chosen { get; private set; }
 }

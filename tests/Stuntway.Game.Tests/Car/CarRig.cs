@@ -3,6 +3,7 @@ using Stuntway.Game.Car;
 using Stuntway.Game.Gameplay;
 using Stuntway.Game.Outcome;
 using Stuntway.Game.Services;
+using Stuntway.Game.Tracks;
 using Stuntway.Game.Tracks.Props;
 using Stuntway.Platform;
 
@@ -34,6 +35,9 @@ internal sealed class CarRig : IDisposable
     public UiSlider Health = null!;
     public TAVGP Manager = null!;
     public GCFailScript Fail = null!;
+
+    /// <summary>The run the rig's manager and outcome zones belong to: career track 1 with car 0.</summary>
+    public RunPlan Run { get; } = new(0, 0, 0, LevelLibrary.Default);
     public GameObject RevivePanel = null!;
     public GameObject Gauge = null!;
     public AudioSource[] StuntSounds = new AudioSource[3];
@@ -71,6 +75,7 @@ internal sealed class CarRig : IDisposable
         var holder = new GameObject("GameManager");
         holder.SetActive(false);
         Manager = holder.AddComponent<TAVGP>();
+        Manager.Run = Run;
         Manager.dummy = new GameObject("dummy");
         Manager.dummypnt4reset = new GameObject("dummypnt4reset");
         var canvas = new GameObject("Hud");
@@ -81,6 +86,7 @@ internal sealed class CarRig : IDisposable
 
         var fail = new GameObject("FailLogic");
         Fail = fail.AddComponent<GCFailScript>();
+        Fail.run = Run;
         RevivePanel = new GameObject("RevivePanel", canvas.Transform);
         RevivePanel.SetActive(false);
         Fail.revivePanel = RevivePanel;

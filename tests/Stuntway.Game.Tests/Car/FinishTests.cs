@@ -16,6 +16,7 @@ public class FinishTests
         {
             finish = TrackProps.Finish(r.Track.Transform, new Vector3(0, 0, 40));
             var zone = finish.GetComponent<TAVParkingbarScrip>()!;
+            zone.run = r.Run;
             var ui = new GameObject("FinishUi");
             zone.rcpanel = new GameObject("FinishControls", ui.Transform);
             zone.CompletePanel = new GameObject("CompletePanel", ui.Transform);
