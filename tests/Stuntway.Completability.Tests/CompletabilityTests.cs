@@ -41,6 +41,14 @@ public class CompletabilityTests
             foreach (var field in new[] { "level", "mode", "completed", "game_seconds", "frames", "coins", "falls", "revives" })
                 Assert.True(root.TryGetProperty(field, out _), $"{name}: no '{field}' in {line}");
             if (!root.GetProperty("completed").GetBoolean()) failures.Add($"{name}: {line}");
+            else if (root.GetProperty("mode").GetInt32() == 0)
+            {
+                // The top medal is the autopilot's own time: a change to a track or to the starter car shows here
+                // until `medals --write` sets the level files afresh.
+                double run = root.GetProperty("run_seconds").GetDouble(), top = root.GetProperty("medal_top").GetDouble();
+                if (top <= 0 || Math.Abs(run - top) > 0.01 * top)
+                    failures.Add($"{name}: the autopilot drove it in {run:0.00} s but its top medal is {top:0.00} s (run `medals --write`)");
+            }
             Assert.True(root.GetProperty("frames").GetInt64() > 0);
         }
         Assert.True(failures.Count == 0, "not completed:\n" + string.Join("\n", failures));

@@ -11,6 +11,8 @@ public sealed record AutoplayResult(int Level, int Mode, bool Completed, double 
     public string Reason { get; init; } = "";
     /// <summary>The run clock's driving time at the end, seconds (the time a finish is judged by).</summary>
     public double RunSeconds { get; init; }
+    /// <summary>The track's top medal time from its level file, seconds (0 when it has none).</summary>
+    public double MedalTop { get; init; }
 
     public string ToJson()
     {
@@ -29,6 +31,7 @@ public sealed record AutoplayResult(int Level, int Mode, bool Completed, double 
             w.WriteNumber("progress_m", Math.Round(Progress, 1));
             w.WriteString("reason", Reason);
             w.WriteNumber("run_seconds", Math.Round(RunSeconds, 2));
+            w.WriteNumber("medal_top", MedalTop);
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(ms.ToArray());

@@ -95,6 +95,7 @@ public static class AutoplayRunner
             Progress = furthest,
             Reason = reason,
             RunSeconds = TAVGP.inst.runClock?.Seconds ?? 0,
+            MedalTop = o.Mode == 0 ? LevelLibrary.Default.Career[o.Level - 1].Medals?.Top ?? 0 : 0,
         };
     }
 

@@ -58,4 +58,25 @@ public class MedalTests
     [InlineData(-61.5, "\u221261.50")]
     public void FormatDifference_CarriesItsMeaningInTheSign(double seconds, string text) =>
         Assert.Equal(text, RunTime.FormatDifference(seconds));
+
+    [Fact]
+    public void EveryCareerLevelFile_CarriesMedalTimesThatFollowTheRuleFromItsTop()
+    {
+        foreach (var level in Stuntway.Game.Tracks.LevelLibrary.Default.Career)
+        {
+            Assert.True(level.Medals is { }, $"{level.Id} has no medals");
+            var m = level.Medals!.Value;
+            Assert.Equal(MedalTimes.FromTop(m.Top), m);
+        }
+    }
+
+    [Fact]
+    public void MedalFile_ReplacesOrAddsTheMedalsLine_AndKeepsTheRest()
+    {
+        const string plain = "{\n  \"id\": \"a\",\n  \"name\": \"A\",\n  \"width\": 12\n}\n";
+        var m = MedalTimes.FromTop(30);
+        string once = MedalFile.With(plain, m);
+        Assert.Equal("{\n  \"id\": \"a\",\n  \"name\": \"A\",\n  \"medals\": {\"top\": 30, \"gold\": 34.5, \"silver\": 40.5, \"bronze\": 51},\n  \"width\": 12\n}\n", once);
+        Assert.Equal(MedalFile.With(plain, MedalTimes.FromTop(20)), MedalFile.With(once, MedalTimes.FromTop(20)));
+    }
 }
