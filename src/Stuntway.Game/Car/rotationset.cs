@@ -83,7 +83,7 @@ public class rotationset : Component
         {
             zone.SetActive(false);
             coin.Play();
-            SavedKeys.CoinBalance.Set(SavedKeys.CoinBalance.Get() + CoinValue);
+            SavedKeys.CoinBalance.Add(CoinValue);
             TAVGP.inst.cointextupdate();
         }
         if (tag == "checkpoint")

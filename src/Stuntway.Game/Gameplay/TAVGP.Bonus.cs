@@ -52,7 +52,7 @@ public partial class TAVGP
         t1.text = "2x " + SavedKeys.DoubledReward.Get();
         t2.text = "2x " + SavedKeys.DoubledReward.Get();
         Log.Line("cahs update");
-        SavedKeys.CoinBalance.Set(SavedKeys.CoinBalance.Get() + SavedKeys.RunCoins.Get());
+        SavedKeys.CoinBalance.Add(SavedKeys.RunCoins.Get());
     }
 
     public void revivefunctionality(int i) => GCFailScript.inst.revivefunctionality(i);

@@ -30,14 +30,14 @@ public static class DriverBalance
     public static int OnCareerUnlock(int oldCompare, int newCompare)
     {
         int reward = RewardFor(oldCompare, newCompare);
-        if (reward > 0) SavedKeys.DriverCash.Set(SavedKeys.DriverCash.Get() + reward);
+        if (reward > 0) SavedKeys.DriverCash.Add(reward);
         return reward;
     }
 
     /// <summary>Credits one finished endless run to "cash" (read, then write); returns the amount added.</summary>
     public static int OnEndlessComplete()
     {
-        SavedKeys.DriverCash.Set(SavedKeys.DriverCash.Get() + RewardPerEndlessRun);
+        SavedKeys.DriverCash.Add(RewardPerEndlessRun);
         return RewardPerEndlessRun;
     }
 }

@@ -65,7 +65,7 @@ public class TAVParkingbarScrip : Component
     {
         Gameplay.TAVGP.inst?.runClock?.Finish();
         rcpanel.SetActive(false);
-        SavedKeys.CoinBalance.Set(SavedKeys.CoinBalance.Get() + SavedKeys.RunCoins.Get());
+        SavedKeys.CoinBalance.Add(SavedKeys.RunCoins.Get());
         StartSequence(nameof(completed));
     }
 

@@ -15,10 +15,13 @@ public readonly record struct IntKey(string Name)
 
     public void Set(int value) => Prefs.SetInt(Name, value);
 
-    /// <summary>Read-modify-write with nothing in between; returns the value written.</summary>
+    /// <summary>
+    /// Read-modify-write with nothing in between; returns the value written. The sum stops at the 32-bit limits
+    /// instead of wrapping: a balance that has reached the top stays there, it never turns into a large debt.
+    /// </summary>
     public int Add(int delta)
     {
-        int value = Get() + delta;
+        int value = (int)Math.Clamp((long)Get() + delta, int.MinValue, int.MaxValue);
         Set(value);
         return value;
     }

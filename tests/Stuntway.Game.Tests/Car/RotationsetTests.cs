@@ -179,6 +179,20 @@ public class RotationsetTests
     }
 
     [Fact]
+    public void Coin_AtTheTopOfTheBalance_StopsThereInsteadOfWrapping()
+    {
+        GameObject coin = null!;
+        using var rig = new CarRig(build: r => coin = TrackProps.Coin(r.Track.Transform, new Vector3(0, 0, 20)));
+        Prefs.SetInt("coinsearned", int.MaxValue - 2);
+        rig.Step();
+        rig.PlaceCar(new Vector3(0, 0.5f, 20));
+        rig.Step(3);
+        Assert.False(coin.ActiveSelf);
+        Assert.Equal(int.MaxValue, Prefs.GetInt("coinsearned"));
+        Assert.Equal(int.MaxValue.ToString(), rig.Manager.coins.text);
+    }
+
+    [Fact]
     public void Coin_AddsFiveOnceAndGoesAway()
     {
         GameObject coin = null!;

@@ -35,6 +35,19 @@ public class SavedKeysTests
         Assert.Equal((255, 255, 0f, 1f), (Prefs.GetInt("coinsearned"), SavedKeys.CoinBalance.Get(), Prefs.GetFloat("sound1"), Prefs.GetFloat("sound")));
     }
 
+    [Theory]
+    [InlineData(int.MaxValue - 3, 5, int.MaxValue)]
+    [InlineData(int.MaxValue, 5, int.MaxValue)]
+    [InlineData(int.MaxValue, -5, int.MaxValue - 5)]
+    [InlineData(int.MinValue + 1, -5, int.MinValue)]
+    public void Add_StopsAtThe32BitLimitsInsteadOfWrapping(int stored, int delta, int expected)
+    {
+        using var host = new HeadlessHost();
+        SavedKeys.CoinBalance.Set(stored);
+        Assert.Equal(expected, SavedKeys.CoinBalance.Add(delta));
+        Assert.Equal(expected, Prefs.GetInt("coinsearned"));
+    }
+
     // A key typed out again is how a mistyped key slips in: everything reaches the store through the list.
     [Fact]
     public void NoSourceFile_TypesAKeyIntoTheStore()
