@@ -28,12 +28,13 @@ public sealed class GameplayBench : IBench
         SavedKeys.LevelNumber.Set(7);
         host.Load(GameScenes.Gameplay);
         var engine = host.Engine;
+        var fullThrottle = new HeldInput(new DriveInput(Throttle: 1f, Steer: 0f));
         void FrameOnce()
         {
             var gp = TAVGP.inst;
             var car = gp.CarModle[gp.CarIndex];
             if (car.Transform.Position.Y < gp.Levelpos[7].Transform.Position.Y - 15f) gp.careerlevles();
-            OnScreenControls.throttle = true;
+            car.GetComponent<VehicleController>()!.driver = fullThrottle;
             engine.Frame(1f / 60f);
         }
 
@@ -61,4 +62,10 @@ public sealed class GameplayBench : IBench
         Array.Sort(times);
         return times[times.Length / 2];
     }
+}
+
+/// <summary>A driver that holds one input for ever.</summary>
+internal sealed class HeldInput(DriveInput input) : IDriver
+{
+    public DriveInput Drive(VehicleController car, float dt) => input;
 }

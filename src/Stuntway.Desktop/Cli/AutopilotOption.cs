@@ -16,12 +16,10 @@ internal sealed class AutopilotOption : ICliExtension
         if (result.GetValue(autopilot)) settings.Hooks.Add(new Hook());
     }
 
+    // The pilot sits in the car's seat only: the keyboard and mouse keep working the menus.
     private sealed class Hook : IRunHook
     {
-        private readonly ScriptedInput input = new();
         private Scene? driving;
-
-        public void EngineStarted(Engine engine) => Platform.Input.Provider = input;
 
         public void BeforeFrame(Engine engine)
         {
@@ -30,8 +28,7 @@ internal sealed class AutopilotOption : ICliExtension
             var track = GameTracks.Chosen;
             if (track == null) return;
             driving = scene;
-            input.Clear();
-            new GameObject("Autopilot").AddComponent(new Autopilot { line = track.CentreLine, input = input });
+            new GameObject("Autopilot").AddComponent(new Autopilot { line = track.CentreLine });
         }
     }
 }

@@ -24,6 +24,8 @@ public sealed class CarSceneLinks
     public UiText CoinsText = null!;
     public GameObject StuntPoint = null!;
     public GameObject? Parent;
+    /// <summary>The screen's driving buttons, read by each car's player driver with the keys and gamepad.</summary>
+    public OnScreenControls? OnScreen;
 }
 
 /// <summary>
@@ -69,6 +71,7 @@ public static class CarFactory
         controller.lowSpeedSteerAngle = 28f + 10f * Math.Clamp(look.Grip - 0.8f, 0, 1);
         controller.highSpeedSteerAngle = 17.5f;
         controller.handling = HandlingOf(look);
+        controller.driver = new PlayerDriver { onScreen = links.OnScreen };
 
         car.AddComponent<CarCameraSettings>().followDistance = 6.5f + look.Length * 0.45f;
 

@@ -5,11 +5,14 @@ namespace Stuntway.Game.Gameplay;
 
 /// <summary>
 /// The on-screen steering and pedals: while a button is held (mouse or touch) the matching input goes to the
-/// car, alongside the keyboard and gamepad.
+/// car, alongside the keyboard and gamepad, through <see cref="pad"/>, which the cars' player drivers read.
 /// </summary>
 public sealed class TouchDriveControls : Component
 {
     public UiButton steerLeft, steerRight, throttle, brake, handbrake;
+
+    /// <summary>What the buttons hold now, for the player's driver of every car of the scene.</summary>
+    public readonly OnScreenControls pad = new();
 
     protected override void Update() => Publish();
 
@@ -35,9 +38,9 @@ public sealed class TouchDriveControls : Component
             Brake = brake.IsHeld ? 1 : 0;
             Handbrake = handbrake.IsHeld ? 1 : 0;
         }
-        OnScreenControls.steer = Steer;
-        OnScreenControls.throttle = Throttle > 0;
-        OnScreenControls.brake = Brake > 0;
-        OnScreenControls.handbrake = Handbrake > 0;
+        pad.steer = Steer;
+        pad.throttle = Throttle > 0;
+        pad.brake = Brake > 0;
+        pad.handbrake = Handbrake > 0;
     }
 }

@@ -25,6 +25,7 @@ public static partial class GameplayScene
             CoinsText = p.Manager.coins,
             StuntPoint = p.StuntPoint,
             Parent = p.Cars,
+            OnScreen = p.Hud.GetComponent<TouchDriveControls>()!.pad,
         };
         var cars = new GameObject[CarCount];
         for (int i = 0; i < CarCount; i++) cars[i] = CarFactory.Build(i, links);

@@ -1,35 +1,31 @@
-using Stuntway.Platform;
-
 namespace Stuntway.Game.Services;
 
 /// <summary>
-/// The driving buttons of the gameplay screen. The HUD writes them while its buttons are held; the car reads
-/// them together with the keyboard and gamepad. They clear themselves on every scene load, so a button held
-/// when the scene changed does not keep driving.
+/// What the driving buttons of the gameplay screen hold now. The HUD's <c>TouchDriveControls</c> writes it
+/// every frame and clears it when the controls hide; the player's <see cref="PlayerDriver"/> reads it
+/// together with the keyboard and gamepad. One per gameplay screen, built with the scene.
 /// </summary>
-public static class OnScreenControls
+public sealed class OnScreenControls
 {
-    static OnScreenControls() => SceneManager.SceneLoaded += _ => Clear();
-
-    private static float steerValue;
+    private float steerValue;
 
     /// <summary>Steering, −1 (left) .. 1 (right).</summary>
-    public static float steer
+    public float steer
     {
         get => steerValue;
         set => steerValue = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
     }
 
     /// <summary>Accelerator held.</summary>
-    public static bool throttle;
+    public bool throttle;
 
     /// <summary>Brake (and, once stopped, reverse) held.</summary>
-    public static bool brake;
+    public bool brake;
 
     /// <summary>Handbrake held.</summary>
-    public static bool handbrake;
+    public bool handbrake;
 
-    public static void Clear()
+    public void Clear()
     {
         steerValue = 0;
         throttle = brake = handbrake = false;

@@ -6,21 +6,34 @@ namespace Stuntway.Game.Services;
 /// <summary>
 /// The car: raycast suspension on four wheels, an engine whose pull falls off towards the top speed, brakes,
 /// a rear handbrake, sideways tyre grip and steering whose lock narrows from <see cref="lowSpeedSteerAngle"/>
-/// to <see cref="highSpeedSteerAngle"/> as speed grows. Each physics step it reads the player's keyboard,
-/// gamepad and on-screen buttons into the inputs, then applies them; while <see cref="throttleCut"/> is on
-/// (the finish) the player's input is not read, so what the game wrote stays, and the engine does not pull.
+/// to <see cref="highSpeedSteerAngle"/> as speed grows.
+/// <para>
+/// Each physics step it first asks its <see cref="driver"/> for the step's <see cref="DriveInput"/> (the
+/// player, the autopilot or a replay), then applies it: pedals, steering, suspension, engine and tyres, in
+/// that order. While <see cref="throttleCut"/> is on (the finish) the driver is not asked, so what the game
+/// wrote into the input stays, and the engine does not pull.
+/// </para>
 /// </summary>
 public sealed class VehicleController : Component
 {
+    /// <summary>
+    /// Who drives this car, asked once at the start of every physics step. Every car starts with the player's
+    /// driver; the autopilot and replays put themselves here. Null: nobody, the input stays as last written.
+    /// </summary>
+    public IDriver? driver = new PlayerDriver();
+
+    /// <summary>The input the car applies: the driver's answer at the last physics step, or what the game wrote since.</summary>
+    public DriveInput input;
+
     /// <summary>Handbrake input 0..1 (rear wheels).</summary>
-    public float handbrakeInput;
+    public float handbrakeInput { get => input.Handbrake; set => input = input with { Handbrake = value }; }
     /// <summary>Brake input 0..1.</summary>
-    public float brakeInput;
+    public float brakeInput { get => input.Brake; set => input = input with { Brake = value }; }
     /// <summary>Steering input −1 (left) .. 1 (right).</summary>
-    public float steerInput;
+    public float steerInput { get => input.Steer; set => input = input with { Steer = value }; }
     /// <summary>Throttle input −1 (brake, then reverse) .. 1.</summary>
-    public float throttleInput;
-    /// <summary>While on, the engine gives no throttle and player input is not read.</summary>
+    public float throttleInput { get => input.Throttle; set => input = input with { Throttle = value }; }
+    /// <summary>While on, the engine gives no throttle and the driver is not asked.</summary>
     public bool throttleCut;
 
     /// <summary>Steering lock at standstill, degrees.</summary>
@@ -53,9 +66,6 @@ public sealed class VehicleController : Component
     /// <summary>How this car drives (mass, power, top speed, grip, suspension).</summary>
     public VehicleHandling handling = new();
 
-    /// <summary>Read the player's keyboard, gamepad and on-screen buttons (off for the autopilot and replays, which write the inputs).</summary>
-    public bool usePlayerInput = true;
-
     /// <summary>The steering the front wheels have now, −1..1 (follows <see cref="steerInput"/> at the handling's steer rate).</summary>
     public float currentSteer { get; private set; }
 
@@ -73,6 +83,12 @@ public sealed class VehicleController : Component
 
     /// <summary>How far above full travel the suspension ray starts, m.</summary>
     private const float RayHeadroom = 0.25f;
+
+    /// <summary>Forward speed, m/s, below which the pedal opposite to the motion drives instead of braking.</summary>
+    private const float PedalReverseSpeed = 1f;
+
+    /// <summary>Share of its spin a wheel in the air keeps each physics step.</summary>
+    private const float AirSpinKeep = 0.98f;
 
     private Rigidbody? body;
     private readonly VehicleWheel[] wheels = new VehicleWheel[4];
@@ -109,21 +125,131 @@ public sealed class VehicleController : Component
 
     protected override void FixedUpdate()
     {
-        if (usePlayerInput && !throttleCut) ReadPlayerInput();
-        Drive(Time.deltaTime);
+        float dt = Time.deltaTime;
+        if (driver != null && !throttleCut) input = driver.Drive(this, dt);
+        Simulate(dt);
     }
 
-    private void ReadPlayerInput()
+    /// <summary>What the pedals ask of the car this step: engine drive −1..1 and brakes 0..1.</summary>
+    private readonly record struct Pedals(float Drive, float Brake, float Handbrake);
+
+    /// <summary>
+    /// Backwards on the throttle is a brake while rolling forward, then reverse (and forwards while rolling
+    /// back brakes first, too).
+    /// </summary>
+    /// <param name="forwardSpeed">Speed along the car's forward axis, m/s.</param>
+    private Pedals ReadPedals(float forwardSpeed)
     {
-        float v = Input.GetAxis("Vertical") + (OnScreenControls.throttle ? 1f : 0f) - (OnScreenControls.brake ? 1f : 0f);
-        float h = Input.GetAxis("Horizontal") + OnScreenControls.steer;
-        throttleInput = Math.Clamp(v, -1f, 1f);
-        steerInput = Math.Clamp(h, -1f, 1f);
-        bool hb = Input.GetButton("Handbrake") || Input.GetKey(Key.Space) || OnScreenControls.handbrake;
-        handbrakeInput = hb ? 1f : 0f;
+        float throttle = throttleCut ? 0f : Clean(input.Throttle, -1f, 1f);
+        float brake = Clean(input.Brake, 0f, 1f);
+        float handbrake = Clean(input.Handbrake, 0f, 1f);
+        float drive = throttle;
+        if (throttle < 0 && forwardSpeed > PedalReverseSpeed)
+        {
+            brake = Math.Max(brake, -throttle);
+            drive = 0;
+        }
+        else if (throttle > 0 && forwardSpeed < -PedalReverseSpeed)
+        {
+            brake = Math.Max(brake, throttle);
+            drive = 0;
+        }
+        return new Pedals(drive, brake, handbrake);
     }
 
-    private void Drive(float dt)
+    /// <summary>Turns the front wheels towards the input at the handling's steer rate; returns their angle, degrees.</summary>
+    /// <param name="dt">Physics step, s.</param>
+    private float SteerFrontWheels(float dt)
+    {
+        var h = handling;
+        currentSteer = MoveTowards(currentSteer, Clean(input.Steer, -1f, 1f), h.steerRate * dt);
+        float lockFade = Math.Clamp(MathF.Abs(speedKmh) / Math.Max(1f, h.steerFadeSpeedKmh), 0f, 1f);
+        float steerLock = lowSpeedSteerAngle + (highSpeedSteerAngle - lowSpeedSteerAngle) * lockFade;
+        return currentSteer * steerLock;
+    }
+
+    /// <summary>One wheel's spring, damper and bump stop, worked out from the car's mass each step.</summary>
+    private readonly struct Suspension
+    {
+        /// <summary>Each wheel's share of the car's mass, kg.</summary>
+        public readonly float WheelMass;
+        /// <summary>Spring rate, N/m.</summary>
+        public readonly float Stiffness;
+        /// <summary>Damper rate, N·s/m.</summary>
+        public readonly float Damping;
+        /// <summary>Load on one wheel of the car at rest, N.</summary>
+        public readonly float RestingLoad;
+        /// <summary>How far the spring is compressed at rest, m.</summary>
+        public readonly float Sag;
+        /// <summary>Upward travel to full compression, m.</summary>
+        public readonly float UpTravel;
+        /// <summary>Downward travel when lifted, m.</summary>
+        public readonly float Droop;
+        /// <summary>Travel at which the bump stop starts to carry load, m.</summary>
+        public readonly float BumpStart;
+        /// <summary>Bump-stop rate, N/m (three times as steep past full travel).</summary>
+        public readonly float BumpRate;
+        /// <summary>Bump-stop damper rate while compressing, N·s/m.</summary>
+        public readonly float BumpDamping;
+
+        /// <param name="mass">The car's mass, kg.</param>
+        /// <param name="gravity">Strength of gravity, m/s².</param>
+        public Suspension(VehicleHandling h, float mass, float gravity)
+        {
+            WheelMass = mass / 4f;
+            float omega = 2f * MathF.PI * Math.Max(0.1f, h.suspensionFrequency);
+            Stiffness = WheelMass * omega * omega;
+            Damping = 2f * Math.Clamp(h.suspensionDamping, 0f, 2f) * MathF.Sqrt(Stiffness * WheelMass);
+            RestingLoad = WheelMass * gravity;
+            Sag = RestingLoad / Stiffness;
+            UpTravel = Math.Max(0.02f, h.suspensionTravel);
+            Droop = Math.Max(0.02f, h.suspensionDroop);
+            // The bump stop rises from its start to the full-travel load in a straight line, and three times as
+            // steeply past full travel, so no load pushes the wheel through.
+            BumpStart = UpTravel * Math.Clamp(h.bumpStopStart, 0f, 0.95f);
+            float bumpRange = Math.Max(0.005f, UpTravel - BumpStart);
+            BumpRate = MathF.Max(0f, Math.Max(1f, h.bumpStopLoad) * RestingLoad - Stiffness * (Sag + UpTravel)) / bumpRange;
+            BumpDamping = 2f * 0.3f * MathF.Sqrt(BumpRate * WheelMass);
+        }
+
+        /// <summary>
+        /// Load the wheel carries, N: spring with a progressive bump stop towards the end of the travel, plus
+        /// damper; never pulls the car down.
+        /// </summary>
+        /// <param name="travel">Compression from rest, m.</param>
+        /// <param name="travelSpeed">Rate of compression, m/s.</param>
+        public float Load(float travel, float travelSpeed)
+        {
+            float springForce = Stiffness * (Sag + travel);
+            float damping = Damping * travelSpeed;
+            float over = travel - BumpStart;
+            if (over > 0)
+            {
+                springForce += BumpRate * (over + 2f * MathF.Max(0f, travel - UpTravel));
+                if (travelSpeed > 0) damping += BumpDamping * travelSpeed;
+            }
+            return MathF.Max(0f, springForce + damping);
+        }
+    }
+
+    /// <summary>
+    /// Engine pull along the car, N (negative in reverse): limited by grip-free launch acceleration at low speed
+    /// and by power at speed, fading out towards the top speed.
+    /// </summary>
+    /// <param name="drive">Drive pedal −1..1.</param>
+    /// <param name="forwardSpeed">Speed along the car, m/s.</param>
+    /// <param name="mass">The car's mass, kg.</param>
+    private static float EngineForce(VehicleHandling h, float drive, float forwardSpeed, float mass)
+    {
+        float topSpeed = Math.Max(1f, (drive >= 0 ? h.topSpeedKmh : h.reverseSpeedKmh) / 3.6f);
+        float along = MathF.Abs(forwardSpeed);
+        float fade = 1f - MathF.Pow(Math.Clamp(along / topSpeed, 0f, 1f), 6f);
+        float pull = ArcadePowerFactor * h.enginePowerKw * 1000f / Math.Max(along, 1f);
+        float engineForce = MathF.Min(h.launchAcceleration * mass, pull) * fade * MathF.Abs(drive);
+        return drive < 0 ? -engineForce : engineForce;
+    }
+
+    private void Simulate(float dt)
     {
         var rb = body;
         if (rb == null || wheels[0] == null) return;
@@ -131,88 +257,15 @@ public sealed class VehicleController : Component
         var t = transform;
         var up = t.Up;
         var forward = t.Forward;
-        var velocity = rb.velocity;
-        float forwardSpeed = Vector3.Dot(velocity, forward);
+        float forwardSpeed = Vector3.Dot(rb.velocity, forward);
         speedKmh = forwardSpeed * 3.6f;
 
-        float throttle = throttleCut ? 0f : Clean(throttleInput, -1f, 1f);
-        float brake = Clean(brakeInput, 0f, 1f);
-        float handbrake = Clean(handbrakeInput, 0f, 1f);
-        float steerTarget = Clean(steerInput, -1f, 1f);
-        currentSteer = MoveTowards(currentSteer, steerTarget, h.steerRate * dt);
-
-        // Backwards on the throttle is a brake while rolling forward, then reverse.
-        float drive = throttle;
-        if (throttle < 0 && forwardSpeed > 1f)
-        {
-            brake = Math.Max(brake, -throttle);
-            drive = 0;
-        }
-        else if (throttle > 0 && forwardSpeed < -1f)
-        {
-            brake = Math.Max(brake, throttle);
-            drive = 0;
-        }
-
-        float lockFade = Math.Clamp(MathF.Abs(speedKmh) / Math.Max(1f, h.steerFadeSpeedKmh), 0f, 1f);
-        float steerLock = lowSpeedSteerAngle + (highSpeedSteerAngle - lowSpeedSteerAngle) * lockFade;
-        float steerDegrees = currentSteer * steerLock;
-
-        float mass = rb.mass;
-        float wheelMass = mass / 4f;
-        float omega = 2f * MathF.PI * Math.Max(0.1f, h.suspensionFrequency);
-        float k = wheelMass * omega * omega;
-        float c = 2f * Math.Clamp(h.suspensionDamping, 0f, 2f) * MathF.Sqrt(k * wheelMass);
-        float gravity = Platform.Physics.gravity.Length();
-        float restingLoad = wheelMass * gravity;
-        float sag = restingLoad / k;
-        float upTravel = Math.Max(0.02f, h.suspensionTravel);
-        float droop = Math.Max(0.02f, h.suspensionDroop);
-        // The bump stop rises from its start to the full-travel load in a straight line, and three times as
-        // steeply past full travel, so no load pushes the wheel through.
-        float bumpStart = upTravel * Math.Clamp(h.bumpStopStart, 0f, 0.95f);
-        float bumpRange = Math.Max(0.005f, upTravel - bumpStart);
-        float bumpRate = MathF.Max(0f, Math.Max(1f, h.bumpStopLoad) * restingLoad - k * (sag + upTravel)) / bumpRange;
-        float bumpDamping = 2f * 0.3f * MathF.Sqrt(bumpRate * wheelMass);
+        var pedals = ReadPedals(forwardSpeed);
+        float steerDegrees = SteerFrontWheels(dt);
+        var suspension = new Suspension(h, rb.mass, Platform.Physics.gravity.Length());
+        float engineForce = EngineForce(h, pedals.Drive, forwardSpeed, rb.mass);
+        int drivenGrounded = CastWheels(suspension, steerDegrees);
         var com = rb.worldCenterOfMass;
-
-        // Engine pull: limited by power at speed, fading out towards the top speed.
-        float topSpeed = Math.Max(1f, (drive >= 0 ? h.topSpeedKmh : h.reverseSpeedKmh) / 3.6f);
-        float along = MathF.Abs(forwardSpeed);
-        float fade = 1f - MathF.Pow(Math.Clamp(along / topSpeed, 0f, 1f), 6f);
-        float pull = ArcadePowerFactor * h.enginePowerKw * 1000f / Math.Max(along, 1f);
-        float engineForce = MathF.Min(h.launchAcceleration * mass, pull) * fade * MathF.Abs(drive);
-        if (drive < 0) engineForce = -engineForce;
-
-        int grounded = 0;
-        int drivenGrounded = 0;
-        for (int i = 0; i < 4; i++)
-        {
-            var w = wheels[i];
-            // The ray starts well above full travel so a wheel pressed to its stop still finds the road.
-            var mount = t.TransformPoint(w.restLocalPosition) + up * (upTravel + RayHeadroom);
-            float rayLength = upTravel + RayHeadroom + droop + w.radius;
-            w.steerAngle = i < 2 ? steerDegrees : 0f;
-            if (Platform.Physics.Raycast(mount, -up, rayLength, out var hit, rb))
-            {
-                w.isGrounded = true;
-                w.contactPoint = hit.Point;
-                w.contactNormal = hit.Normal.LengthSquared() > 0.5f ? hit.Normal : up;
-                w.groundCollider = hit.Collider;
-                w.travel = upTravel + RayHeadroom - (hit.Distance - w.radius);
-                grounded++;
-                if (IsDriven(i, h.drive)) drivenGrounded++;
-            }
-            else
-            {
-                w.isGrounded = false;
-                w.groundCollider = null;
-                w.travel = -droop;
-                w.load = 0;
-                w.slip = 0;
-            }
-        }
-        groundedWheels = grounded;
 
         for (int i = 0; i < 4; i++)
         {
@@ -223,62 +276,102 @@ public sealed class VehicleController : Component
             {
                 // a wheel in the air slowly stops spinning
                 w.spinDegrees += w.lastSpin * dt;
-                w.lastSpin *= 0.98f;
+                w.lastSpin *= AirSpinKeep;
                 continue;
             }
 
-            // Spring with a progressive bump stop towards the end of the travel, plus damper; never pulls the car down.
-            float x = sag + w.travel;
-            float springForce = k * x;
-            float damping = c * travelSpeed;
-            float over = w.travel - bumpStart;
-            if (over > 0)
-            {
-                springForce += bumpRate * (over + 2f * MathF.Max(0f, w.travel - upTravel));
-                if (travelSpeed > 0) damping += bumpDamping * travelSpeed;
-            }
-            float load = MathF.Max(0f, springForce + damping);
+            float load = suspension.Load(w.travel, travelSpeed);
             w.load = load;
-            var mount = t.TransformPoint(w.restLocalPosition);
-            rb.AddForceAtPosition(up * load, mount);
+            rb.AddForceAtPosition(up * load, t.TransformPoint(w.restLocalPosition));
 
-            // Tyre frame on the ground.
-            var n = w.contactNormal;
-            var wheelForward = Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, w.steerAngle * MathX.Deg2Rad));
-            wheelForward -= n * Vector3.Dot(wheelForward, n);
-            if (wheelForward.LengthSquared() < 1e-6f) continue;
-            wheelForward = Vector3.Normalize(wheelForward);
-            var wheelRight = Vector3.Cross(n, wheelForward);
-            var pointVelocity = rb.GetPointVelocity(w.contactPoint);
-            float vLong = Vector3.Dot(pointVelocity, wheelForward);
-            float vLat = Vector3.Dot(pointVelocity, wheelRight);
-            w.slip = vLat;
-            w.lastSpin = vLong / w.radius / MathX.Deg2Rad;
-            w.spinDegrees = (w.spinDegrees + w.lastSpin * dt) % 360f;
-
-            float maxFriction = h.tyreGrip * MathF.Min(load, restingLoad * Math.Max(0.1f, h.gripLoadLimit));
-            bool rear = i >= 2;
-
-            // Sideways: remove a share of the slide, as far as the tyre holds.
-            float gripShare = rear ? 1f - handbrake * (1f - h.handbrakeGrip) : 1f;
-            float lateral = -vLat * wheelMass / dt * h.gripResponse * gripShare;
-            lateral = Math.Clamp(lateral, -maxFriction * gripShare, maxFriction * gripShare);
-
-            // Along: engine, brakes, handbrake, coasting.
-            float longitudinal = 0f;
-            if (drivenGrounded > 0 && IsDriven(i, h.drive)) longitudinal += engineForce / drivenGrounded;
-            float stopForce = vLong * wheelMass / dt; // force that would stop this wheel's share in one step
-            float braking = brake * h.brakeDeceleration * wheelMass;
-            if (rear) braking += handbrake * h.brakeDeceleration * 2f * wheelMass;
-            if (drive == 0 && brake == 0) braking += h.coastDeceleration * wheelMass;
-            braking = MathF.Min(braking, MathF.Abs(stopForce));
-            longitudinal -= MathF.Sign(vLong) * braking;
-            longitudinal = Math.Clamp(longitudinal, -maxFriction, maxFriction);
-
-            // Tyre forces act part-way up towards the centre of mass so the body stays flat.
-            var at = w.contactPoint + up * (Vector3.Dot(com - w.contactPoint, up) * Math.Clamp(h.forceHeight, 0f, 1f));
-            rb.AddForceAtPosition(wheelRight * lateral + wheelForward * longitudinal, at);
+            float wheelDrive = drivenGrounded > 0 && IsDriven(i, h.drive) ? engineForce / drivenGrounded : 0f;
+            ApplyTyre(rb, w, i >= 2, load, suspension, pedals, wheelDrive, up, forward, com, dt);
         }
+    }
+
+    /// <summary>Casts every wheel's suspension ray; returns how many driven wheels touch the ground.</summary>
+    /// <param name="steerDegrees">Angle of the front wheels, degrees.</param>
+    private int CastWheels(in Suspension s, float steerDegrees)
+    {
+        var t = transform;
+        var up = t.Up;
+        int grounded = 0;
+        int drivenGrounded = 0;
+        for (int i = 0; i < 4; i++)
+        {
+            var w = wheels[i];
+            // The ray starts well above full travel so a wheel pressed to its stop still finds the road.
+            var mount = t.TransformPoint(w.restLocalPosition) + up * (s.UpTravel + RayHeadroom);
+            float rayLength = s.UpTravel + RayHeadroom + s.Droop + w.radius;
+            w.steerAngle = i < 2 ? steerDegrees : 0f;
+            if (Platform.Physics.Raycast(mount, -up, rayLength, out var hit, body))
+            {
+                w.isGrounded = true;
+                w.contactPoint = hit.Point;
+                w.contactNormal = hit.Normal.LengthSquared() > 0.5f ? hit.Normal : up;
+                w.groundCollider = hit.Collider;
+                w.travel = s.UpTravel + RayHeadroom - (hit.Distance - w.radius);
+                grounded++;
+                if (IsDriven(i, handling.drive)) drivenGrounded++;
+            }
+            else
+            {
+                w.isGrounded = false;
+                w.groundCollider = null;
+                w.travel = -s.Droop;
+                w.load = 0;
+                w.slip = 0;
+            }
+        }
+        groundedWheels = grounded;
+        return drivenGrounded;
+    }
+
+    /// <summary>
+    /// The tyre of a grounded wheel: sideways grip removes a share of the slide, and along the wheel the
+    /// engine, brakes, handbrake and coasting act, each as far as the tyre's friction holds.
+    /// </summary>
+    /// <param name="load">The wheel's load, N.</param>
+    /// <param name="wheelDrive">Engine force on this wheel, N.</param>
+    /// <param name="com">The car's centre of mass (world).</param>
+    /// <param name="dt">Physics step, s.</param>
+    private void ApplyTyre(Rigidbody rb, VehicleWheel w, bool rear, float load, in Suspension s, Pedals pedals,
+        float wheelDrive, Vector3 up, Vector3 forward, Vector3 com, float dt)
+    {
+        var h = handling;
+        var n = w.contactNormal;
+        var wheelForward = Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, w.steerAngle * MathX.Deg2Rad));
+        wheelForward -= n * Vector3.Dot(wheelForward, n);
+        if (wheelForward.LengthSquared() < 1e-6f) return;
+        wheelForward = Vector3.Normalize(wheelForward);
+        var wheelRight = Vector3.Cross(n, wheelForward);
+        var pointVelocity = rb.GetPointVelocity(w.contactPoint);
+        float vLong = Vector3.Dot(pointVelocity, wheelForward); // m/s
+        float vLat = Vector3.Dot(pointVelocity, wheelRight); // m/s
+        w.slip = vLat;
+        w.lastSpin = vLong / w.radius / MathX.Deg2Rad;
+        w.spinDegrees = (w.spinDegrees + w.lastSpin * dt) % 360f;
+
+        float maxFriction = h.tyreGrip * MathF.Min(load, s.RestingLoad * Math.Max(0.1f, h.gripLoadLimit)); // N
+
+        // Sideways: remove a share of the slide, as far as the tyre holds.
+        float gripShare = rear ? 1f - pedals.Handbrake * (1f - h.handbrakeGrip) : 1f;
+        float lateral = -vLat * s.WheelMass / dt * h.gripResponse * gripShare;
+        lateral = Math.Clamp(lateral, -maxFriction * gripShare, maxFriction * gripShare);
+
+        // Along: engine, brakes, handbrake, coasting.
+        float longitudinal = wheelDrive;
+        float stopForce = vLong * s.WheelMass / dt; // force that would stop this wheel's share in one step
+        float braking = pedals.Brake * h.brakeDeceleration * s.WheelMass;
+        if (rear) braking += pedals.Handbrake * h.brakeDeceleration * 2f * s.WheelMass;
+        if (pedals.Drive == 0 && pedals.Brake == 0) braking += h.coastDeceleration * s.WheelMass;
+        braking = MathF.Min(braking, MathF.Abs(stopForce));
+        longitudinal -= MathF.Sign(vLong) * braking;
+        longitudinal = Math.Clamp(longitudinal, -maxFriction, maxFriction);
+
+        // Tyre forces act part-way up towards the centre of mass so the body stays flat.
+        var at = w.contactPoint + up * (Vector3.Dot(com - w.contactPoint, up) * Math.Clamp(h.forceHeight, 0f, 1f));
+        rb.AddForceAtPosition(wheelRight * lateral + wheelForward * longitudinal, at);
     }
 
     protected override void Update()

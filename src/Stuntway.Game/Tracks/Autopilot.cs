@@ -1,19 +1,19 @@
 using System.Numerics;
+using Stuntway.Game.Services;
 using Stuntway.Platform;
 
 namespace Stuntway.Game.Tracks;
 
 /// <summary>
-/// Drives a car along a track's centre line through the platform input only ("Vertical", "Horizontal",
-/// "Handbrake"), the way a player at the keyboard would: it looks ahead along the driving line, steers
-/// towards it and holds the speed each piece asks for, braking early for slower pieces ahead.
+/// Drives a car along a track's centre line, as the car's <see cref="IDriver"/>: it looks ahead along the
+/// driving line, steers towards it and holds the speed each piece asks for, braking early for slower pieces
+/// ahead. It takes the seat of the car tagged "Player" (again after the car changes) and touches nothing but
+/// that car's driver, so the player's input stays free for the menus.
 /// </summary>
-public sealed class Autopilot : Component
+public sealed class Autopilot : Component, IDriver
 {
     /// <summary>The line to follow.</summary>
     public CentreLine line;
-    /// <summary>The input the car reads; the autopilot writes nothing else.</summary>
-    public ScriptedInput input;
     /// <summary>The car being driven (found by the tag "Player" when not set or no longer active).</summary>
     public GameObject? car;
 
@@ -21,11 +21,27 @@ public sealed class Autopilot : Component
     public float steerLockDegrees = 17.5f;
     /// <summary>Deceleration assumed when braking for a slower stretch ahead, m/s².</summary>
     public float brakingDecel = 6f;
-    /// <summary>Throttle per m/s of speed below target.</summary>
+    /// <summary>Throttle per m/s of speed below target, 1/(m/s).</summary>
     public float throttleGain = 0.35f;
+    /// <summary>Throttle held at the target speed, to make up for drag and slopes (−1..1).</summary>
+    public float cruiseThrottle = 0.15f;
+    /// <summary>How far ahead the steering aims, in seconds of driving at the current speed, s.</summary>
+    public float aimTimeSeconds = 0.55f;
+    /// <summary>Nearest and furthest aim point along the line, m.</summary>
+    public float aimMinMetres = 6f, aimMaxMetres = 22f;
+    /// <summary>The speed plan looks at least this far ahead, m.</summary>
+    public float planMinMetres = 20f;
+    /// <summary>Margin added to the braking distance when looking ahead for slower stretches, m.</summary>
+    public float planMarginMetres = 10f;
+    /// <summary>A car further than this from its last place on the line was put back elsewhere (a respawn), m.</summary>
+    public float respawnJumpMetres = 30f;
+
+    /// <summary>Centre-line frames skipped between the speed plan's samples (frames are close; every other one will do).</summary>
+    private const int PlanStride = 2;
 
     private int index;
-    private Rigidbody? body;
+    private VehicleController? seat;
+    private IDriver? before;
 
     /// <summary>Index of the centre-line frame the car is at.</summary>
     public int Index => index;
@@ -36,33 +52,53 @@ public sealed class Autopilot : Component
     public float SteerCommand { get; private set; }
     public float ThrottleCommand { get; private set; }
 
-    protected override void FixedUpdate() => Drive();
+    protected override void Start() => TakeSeat();
 
-    /// <summary>Works out and writes this step's input.</summary>
-    public void Drive()
+    // The car can change under the pilot (a respawn re-enables it, the garage swaps it): check every step.
+    protected override void FixedUpdate() => TakeSeat();
+
+    // Switched off, the pilot hands the car back to whoever drove it before.
+    protected override void OnDisable()
+    {
+        if (seat != null && seat.driver == this) seat.driver = before;
+        seat = null;
+    }
+
+    private void TakeSeat()
     {
         if (car == null || !car.ActiveInHierarchy)
         {
             car = GameObject.FindWithTag("Player");
-            body = null;
+            seat = null;
             if (car == null) return;
         }
-        body ??= car.GetComponent<Rigidbody>();
-        var t = car.Transform;
+        seat ??= car.GetComponent<VehicleController>();
+        if (seat != null && seat.driver != this)
+        {
+            before = seat.driver;
+            seat.driver = this;
+        }
+    }
+
+    /// <summary>This step's input for the car.</summary>
+    public DriveInput Drive(VehicleController driven, float dt)
+    {
+        var t = driven.transform;
         var pos = t.Position;
+        var body = driven.rigidbody;
 
         // After a respawn the car is far from where it was: look along the whole line again.
         var here = line.Frames[index];
-        if (Vector3.DistanceSquared(here.Position, pos) > 30f * 30f) index = line.NearestAnywhere(pos);
+        if (Vector3.DistanceSquared(here.Position, pos) > respawnJumpMetres * respawnJumpMetres) index = line.NearestAnywhere(pos);
         else index = line.Nearest(pos, index);
         here = line.Frames[index];
 
         var velocity = body?.velocity ?? Vector3.Zero;
-        float speed = Vector3.Dot(velocity, t.Forward);
+        float speed = Vector3.Dot(velocity, t.Forward); // m/s
         bool held = body != null && body.isKinematic;
 
         // Steering: aim at a point on the driving line a speed-dependent distance ahead.
-        float look = Math.Clamp(MathF.Abs(speed) * 0.55f, 6f, 22f);
+        float look = Math.Clamp(MathF.Abs(speed) * aimTimeSeconds, aimMinMetres, aimMaxMetres);
         var aim = line.Frames[line.Ahead(index, look)];
         var local = t.InverseTransformDirection(aim.LanePoint - pos);
         float angle = MathF.Atan2(local.X, MathF.Max(local.Z, 0.1f)) * MathX.Rad2Deg;
@@ -70,23 +106,21 @@ public sealed class Autopilot : Component
 
         // Speed: the target here, lowered where a slower stretch ahead needs braking for now.
         float target = here.Speed;
-        float reach = MathF.Max(20f, speed * speed / (2f * brakingDecel) + 10f);
+        float reach = MathF.Max(planMinMetres, speed * speed / (2f * brakingDecel) + planMarginMetres);
         int end = line.Ahead(index, reach);
-        for (int i = index; i <= end; i += 2)
+        for (int i = index; i <= end; i += PlanStride)
         {
             var f = line.Frames[i];
             float d = f.Distance - here.Distance;
             float allowed = MathF.Sqrt(f.Speed * f.Speed + 2f * brakingDecel * d);
             if (allowed < target) target = allowed;
         }
-        float throttle = Math.Clamp((target - speed) * throttleGain + 0.15f, -1f, 1f);
+        float throttle = Math.Clamp((target - speed) * throttleGain + cruiseThrottle, -1f, 1f);
         if (here.Air) steer = 0f;
         if (held) throttle = 0f;
 
         SteerCommand = steer;
         ThrottleCommand = throttle;
-        input.SetAxis("Horizontal", steer);
-        input.SetAxis("Vertical", throttle);
-        input.SetButton("Handbrake", false);
+        return new DriveInput(throttle, steer);
     }
 }

@@ -122,7 +122,7 @@ public static class AutoplayRunner
         host.Load(GameScenes.Gameplay);
         var track = GameTracks.Chosen ?? throw new InvalidOperationException("the gameplay scene built no track for this choice");
         var driver = new GameObject("Autopilot");
-        var pilot = driver.AddComponent(new Autopilot { line = track.CentreLine, input = host.Input });
+        var pilot = driver.AddComponent(new Autopilot { line = track.CentreLine });
         return new Session(track, pilot, coinsBefore, Time.time);
     }
 }

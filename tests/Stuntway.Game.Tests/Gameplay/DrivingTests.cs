@@ -1,3 +1,4 @@
+using Stuntway.Game.Gameplay;
 using System.Numerics;
 using Stuntway.Game.Services;
 using Stuntway.Platform;
@@ -49,8 +50,10 @@ public class DrivingTests
         Assert.True(controller.speed > 25f, $"speed {controller.speed}");
         Assert.True(Vector3.Dot(g.Car.Transform.Position - from, ahead) > 15f);
         Assert.Equal(((int)MathF.Abs(controller.speed)).ToString(), g.Find("SpeedText").GetComponent<UiText>()!.text);
-        Assert.False(OnScreenControls.throttle);
+        Assert.False(Pad(g).throttle);
     }
+
+    private static OnScreenControls Pad(GameplayHost g) => g.FindAny("RcPanel").GetComponent<TouchDriveControls>()!.pad;
 
     [Fact]
     public void SteerButtons_TurnTheCar()
@@ -74,9 +77,9 @@ public class DrivingTests
         var at = CentreOf(g, "Throttle");
         UiSystem.ProcessPointer(at, true, true, false);
         g.Step();
-        Assert.True(OnScreenControls.throttle);
+        Assert.True(Pad(g).throttle);
         g.Press("PauseButton");
         g.Step();
-        Assert.False(OnScreenControls.throttle);
+        Assert.False(Pad(g).throttle);
     }
 }

@@ -12,15 +12,10 @@ public class VehicleControllerTests : IDisposable
 
     public VehicleControllerTests()
     {
-        OnScreenControls.Clear();
         Time.timeScale = 1f;
     }
 
-    public void Dispose()
-    {
-        OnScreenControls.Clear();
-        host.Dispose();
-    }
+    public void Dispose() => host.Dispose();
 
     private void FlatTrack(float y = 0.05f)
     {
@@ -88,9 +83,8 @@ public class VehicleControllerTests : IDisposable
         host.Input.SetAxis("Vertical", -1);
         Assert.True(host.StepUntil(() => car.speed < 1f, 4), "stops within 4 s from 100 km/h");
         host.Input.SetAxis("Vertical", 0);
-        car.usePlayerInput = false;
-        car.throttleInput = 0;
-        car.brakeInput = 1;
+        car.driver = null;
+        car.input = new DriveInput(Throttle: 0, Steer: 0, Brake: 1);
         host.StepSeconds(2);
         Assert.InRange(car.speed, -0.5f, 0.5f);
         Assert.True(AllGrounded);
@@ -132,14 +126,16 @@ public class VehicleControllerTests : IDisposable
     public void OnScreenButtons_DriveTogetherWithKeyboard()
     {
         FlatTrack();
-        OnScreenControls.throttle = true;
+        var pad = new OnScreenControls();
+        car.driver = new PlayerDriver { onScreen = pad };
+        pad.throttle = true;
         host.StepSeconds(2);
         Assert.True(car.speed > 40f);
-        OnScreenControls.steer = -1;
+        pad.steer = -1;
         host.Input.SetAxis("Horizontal", 0.5f);
         host.Step(2);
         Assert.Equal(-0.5f, car.steerInput, 3);
-        OnScreenControls.handbrake = true;
+        pad.handbrake = true;
         host.Step(1);
         Assert.Equal(1f, car.handbrakeInput);
     }
