@@ -3,6 +3,8 @@ using System.Numerics;
 using Stuntway.Game.Services;
 using Stuntway.Platform;
 
+using Stuntway.TestSupport;
+
 namespace Stuntway.Bench;
 
 /// <summary>
@@ -62,7 +64,7 @@ public sealed class PhysicsBench : IBench
             c.size = new Vector3(18f, 3f, 2f);
             c.isTrigger = true;
         }
-        return Car(new Vector3(0, 0.05f, 20f));
+        return TestTrack.Car(new Vector3(0, 0.05f, 20f));
     }
 
     private static void StaticBox(string name, Vector3 position, Vector3 size)
@@ -70,32 +72,5 @@ public sealed class PhysicsBench : IBench
         var go = new GameObject(name) { IsStatic = true };
         go.Transform.Position = position;
         go.AddComponent<BoxCollider>().size = size;
-    }
-
-    private static VehicleController Car(Vector3 position)
-    {
-        var car = new GameObject("car") { Tag = "Player" };
-        car.Transform.Position = position;
-        var rb = car.AddComponent<Rigidbody>();
-        rb.mass = 1200;
-        rb.drag = 0.05f;
-        rb.angularDrag = 0.6f;
-        rb.centerOfMass = new Vector3(0, 0.45f, 0.1f);
-        var box = car.AddComponent<BoxCollider>();
-        box.size = new Vector3(1.8f, 1.05f, 4f);
-        box.center = new Vector3(0, 0.775f, 0);
-        var wheels = new VehicleWheel[4];
-        for (int w = 0; w < 4; w++)
-        {
-            var go = new GameObject("Wheel" + w, car.Transform);
-            go.Transform.LocalPosition = new Vector3((w % 2 == 0 ? -1 : 1) * 0.8f, 0.36f, (w < 2 ? 1 : -1) * 1.25f);
-            wheels[w] = go.AddComponent<VehicleWheel>();
-        }
-        var vc = car.AddComponent<VehicleController>();
-        vc.FrontLeftWheel = wheels[0];
-        vc.FrontRightWheel = wheels[1];
-        vc.RearLeftWheel = wheels[2];
-        vc.RearRightWheel = wheels[3];
-        return vc;
     }
 }

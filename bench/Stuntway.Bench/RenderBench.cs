@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Text.Json;
 
+using Stuntway.TestSupport;
+
 namespace Stuntway.Bench;
 
 /// <summary>
@@ -17,18 +19,18 @@ public sealed class RenderBench : IBench
     public BenchResult Run()
     {
         var dll = FindDesktopProgram();
-        using var display = Display.Open();
+        using var display = VirtualDisplay.Open("1280x720x24");
         var data = Path.Combine(Path.GetTempPath(), "stuntway-render-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
             var startups = new List<double>();
             for (int i = 0; i < 3; i++)
             {
-                var menu = RunChild(dll, display.Name, "--scene", "TAVMainMenu", "--size", "1280x720", "--data-dir", data, "--bench-frames", "1");
+                var menu = RunChild(dll, display.Display, "--scene", "TAVMainMenu", "--size", "1280x720", "--data-dir", data, "--bench-frames", "1");
                 startups.Add(menu.GetProperty("startup_ms").GetDouble());
             }
             startups.Sort();
-            var run = RunChild(dll, display.Name, "--scene", "TAVGAMEPLAY", "--mode", "0", "--level", "1", "--car", "0", "--autopilot",
+            var run = RunChild(dll, display.Display, "--scene", "TAVGAMEPLAY", "--mode", "0", "--level", "1", "--car", "0", "--autopilot",
                 "--size", "1280x720", "--data-dir", data, "--bench-frames", "600");
             return new BenchResult()
                 .Add("ms_median", run.GetProperty("ms_median").GetDouble())
@@ -77,59 +79,5 @@ public sealed class RenderBench : IBench
         build.WaitForExit();
         if (build.ExitCode != 0 || !File.Exists(dll)) throw new InvalidOperationException("Building the desktop program failed:\n" + output);
         return dll;
-    }
-
-    /// <summary>The session's display, or an Xvfb server on a free display number, stopped on dispose.</summary>
-    private sealed class Display : IDisposable
-    {
-        private readonly Process? server;
-
-        private Display(string name, Process? server)
-        {
-            Name = name;
-            this.server = server;
-        }
-
-        public string Name { get; }
-
-        public static Display Open()
-        {
-            var own = Environment.GetEnvironmentVariable("DISPLAY");
-            if (!string.IsNullOrEmpty(own)) return new Display(own, null);
-            var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            // -displayfd: the server picks a free display and prints its number once it is ready.
-            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
-            Process p;
-            try { p = Process.Start(psi)!; }
-            catch (System.ComponentModel.Win32Exception) { throw new InvalidOperationException("No DISPLAY is set and Xvfb is not installed (apt-get install xvfb)."); }
-            p.BeginErrorReadLine();
-            var line = p.StandardOutput.ReadLineAsync();
-            if (!line.Wait(TimeSpan.FromSeconds(15)) || !int.TryParse(line.Result, out var number))
-            {
-                Stop(p);
-                throw new InvalidOperationException("Xvfb did not start.");
-            }
-            return new Display($":{number}", p);
-        }
-
-        [System.Runtime.InteropServices.DllImport("libc")]
-        private static extern int kill(int pid, int signal);
-
-        // SIGTERM lets the server remove its lock and socket; a hard kill would leave them behind.
-        private static void Stop(Process p)
-        {
-            if (!p.HasExited)
-            {
-                kill(p.Id, 15);
-                if (!p.WaitForExit(5000)) p.Kill();
-                p.WaitForExit(5000);
-            }
-            p.Dispose();
-        }
-
-        public void Dispose()
-        {
-            if (server != null) Stop(server);
-        }
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Reflection;
+using Stuntway.TestSupport;
 using Xunit;
 
 namespace Stuntway.Desktop.Tests;

@@ -42,6 +42,7 @@ public sealed class Autopilot : Component, IDriver
     private int index;
     private VehicleController? seat;
     private IDriver? before;
+    private DriveInput decided;
 
     /// <summary>Index of the centre-line frame the car is at.</summary>
     public int Index => index;
@@ -80,8 +81,18 @@ public sealed class Autopilot : Component, IDriver
         }
     }
 
-    /// <summary>This step's input for the car.</summary>
+    /// <summary>
+    /// This step's input for the car: what the pilot decided one step ago. It looks at the car now and its
+    /// hands follow a physics step (0.02 s) later, like a driver's; every track's speeds are tuned to that.
+    /// </summary>
     public DriveInput Drive(VehicleController driven, float dt)
+    {
+        var now = decided;
+        decided = Decide(driven);
+        return now;
+    }
+
+    private DriveInput Decide(VehicleController driven)
     {
         var t = driven.transform;
         var pos = t.Position;

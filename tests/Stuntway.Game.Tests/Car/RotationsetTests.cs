@@ -2,6 +2,7 @@ using System.Numerics;
 using Stuntway.Game.Car;
 using Stuntway.Game.Tracks.Props;
 using Stuntway.Platform;
+using Stuntway.TestSupport;
 using Xunit;
 
 namespace Stuntway.Game.Tests.Car;

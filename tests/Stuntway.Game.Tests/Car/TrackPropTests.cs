@@ -3,6 +3,7 @@ using Stuntway.Game.Car;
 using Stuntway.Game.Outcome;
 using Stuntway.Game.Tracks.Props;
 using Stuntway.Platform;
+using Stuntway.TestSupport;
 using Xunit;
 
 namespace Stuntway.Game.Tests.Car;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stuntway.Game.Services;
 using Stuntway.Platform;
+using Stuntway.TestSupport;
 using Xunit;
 
 namespace Stuntway.Game.Tests.Services;

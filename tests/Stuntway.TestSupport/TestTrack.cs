@@ -2,10 +2,10 @@ using System.Numerics;
 using Stuntway.Game.Services;
 using Stuntway.Platform;
 
-namespace Stuntway.Game.Tests.Services;
+namespace Stuntway.TestSupport;
 
 /// <summary>A car built the way the game builds one, and simple tracks for it.</summary>
-internal static class TestTrack
+public static class TestTrack
 {
     public static VehicleController Car(Vector3 position, float yawDegrees = 0)
     {
@@ -68,7 +68,7 @@ internal static class TestTrack
 }
 
 /// <summary>Stands in for the car's alignment component: the side grip and downforce it applies while on.</summary>
-internal sealed class LoopGrip : Component
+public sealed class LoopGrip : Component
 {
     public float tireGrip = 1000f, downforce = 55000f;
 

@@ -7,14 +7,14 @@ using Stuntway.Game.Tracks;
 using Stuntway.Game.Tracks.Props;
 using Stuntway.Platform;
 
-namespace Stuntway.Game.Tests.Car;
+namespace Stuntway.TestSupport;
 
 /// <summary>
 /// A small gameplay stand-in: one car with its components under "cARS", the chase rig with both cameras, the
 /// stunt viewpoint, the named sounds and the nitro gauge, a manager with its markers and coin texts, and a
 /// failure singleton. Gravity is off on the car so it stays where a test puts it.
 /// </summary>
-internal sealed class CarRig : IDisposable
+public sealed class CarRig : IDisposable
 {
     public HeadlessHost Host { get; }
     public GameObject Car = null!;

@@ -1,14 +1,14 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 
-namespace Stuntway.Desktop.Tests;
+namespace Stuntway.TestSupport;
 
 /// <summary>
 /// The display the program is started on: the session's own when DISPLAY is set, otherwise an Xvfb server
 /// started here (it picks a free display number itself) and stopped on dispose with a polite signal, so it
 /// removes its lock and socket files.
 /// </summary>
-internal sealed class VirtualDisplay : IDisposable
+public sealed class VirtualDisplay : IDisposable
 {
     private readonly Process? server;
 
@@ -20,7 +20,8 @@ internal sealed class VirtualDisplay : IDisposable
 
     public string Display { get; }
 
-    public static VirtualDisplay Open()
+    /// <param name="screen">The server's screen when one is started: width x height x depth.</param>
+    public static VirtualDisplay Open(string screen = "1600x900x24")
     {
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
         if (!string.IsNullOrEmpty(existing)) return new VirtualDisplay(existing, null);
@@ -28,7 +29,7 @@ internal sealed class VirtualDisplay : IDisposable
             "No DISPLAY is set and Xvfb is not installed: install the xvfb package (.ci/run does) to run the desktop smoke test.");
         var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
         // -displayfd: the server chooses a free display and writes its number on standard output once it is ready.
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1600x900x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", screen, "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
         var p = Process.Start(psi)!;
         p.BeginErrorReadLine();
         var line = p.StandardOutput.ReadLineAsync();
