@@ -38,7 +38,7 @@ public class CompletabilityTests
             }
             using var doc = JsonDocument.Parse(line);
             var root = doc.RootElement;
-            foreach (var field in new[] { "level", "mode", "completed", "game_seconds", "frames", "coins", "falls", "revives" })
+            foreach (var field in new[] { "level", "mode", "completed", "game_seconds", "frames", "coins", "falls", "revives", "car_visible", "hidden_max_s" })
                 Assert.True(root.TryGetProperty(field, out _), $"{name}: no '{field}' in {line}");
             if (!root.GetProperty("completed").GetBoolean()) failures.Add($"{name}: {line}");
             else if (root.GetProperty("mode").GetInt32() == 0)

@@ -13,6 +13,10 @@ public sealed record AutoplayResult(int Level, int Mode, bool Completed, double 
     public double RunSeconds { get; init; }
     /// <summary>The track's top medal time from its level file, seconds (0 when it has none).</summary>
     public double MedalTop { get; init; }
+    /// <summary>Share of the frames on screen in which the car could be seen (in the view, not behind track).</summary>
+    public double CarVisible { get; init; } = 1;
+    /// <summary>Longest time the car was out of sight at a stretch, seconds.</summary>
+    public double HiddenMaxSeconds { get; init; }
 
     public string ToJson()
     {
@@ -32,6 +36,8 @@ public sealed record AutoplayResult(int Level, int Mode, bool Completed, double 
             w.WriteString("reason", Reason);
             w.WriteNumber("run_seconds", Math.Round(RunSeconds, 2));
             w.WriteNumber("medal_top", MedalTop);
+            w.WriteNumber("car_visible", Math.Round(CarVisible, 4));
+            w.WriteNumber("hidden_max_s", Math.Round(HiddenMaxSeconds, 2));
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(ms.ToArray());

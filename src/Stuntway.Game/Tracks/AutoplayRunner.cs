@@ -22,6 +22,7 @@ public static class AutoplayRunner
         var session = Start(host, o);
         var pilot = session.Pilot;
         long frames = 0;
+        var visibility = new CarVisibility();
         int falls = 0, revives = 0;
         bool offerOpen = false, watching = false;
         float best = 0, furthest = 0, lastProgressAt = 0;
@@ -35,6 +36,10 @@ public static class AutoplayRunner
             host.Step(1, FrameDelta);
             frames++;
             everyFrame?.Invoke(host, pilot);
+            // Whether the player could see the car, counted while the run is on screen (not under a panel).
+            var failure = GCFailScript.inst;
+            if (failure == null || !(failure.revivePanel.ActiveSelf || failure.FailPanel.ActiveSelf))
+                visibility.Sample(TAVGP.inst.CarModle[TAVGP.inst.CarIndex], FrameDelta);
             if (pilot.Progress > best + 1f)
             {
                 best = pilot.Progress;
@@ -96,6 +101,8 @@ public static class AutoplayRunner
             Reason = reason,
             RunSeconds = TAVGP.inst.runClock?.Seconds ?? 0,
             MedalTop = o.Mode == 0 ? LevelLibrary.Default.Career[o.Level - 1].Medals?.Top ?? 0 : 0,
+            CarVisible = visibility.Fraction,
+            HiddenMaxSeconds = visibility.HiddenMaxSeconds,
         };
     }
 
