@@ -1,5 +1,5 @@
 using System.Numerics;
-using Stuntway.Game.Tests.Services;
+using Stuntway.TestSupport;
 using Stuntway.Game.Tracks;
 using Stuntway.Platform;
 using Xunit;
