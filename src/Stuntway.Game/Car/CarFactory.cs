@@ -177,16 +177,6 @@ public static class CarFactory
     /// <summary>Name of car <paramref name="index"/> for the garage.</summary>
     public static string NameOf(int index) => CarDesigns.Get(index).Name;
 
-    /// <summary>Handling ratings of car <paramref name="index"/>, each 0..1: top speed, acceleration, handling.</summary>
-    public static (float TopSpeed, float Acceleration, float Handling) RatingsOf(int index)
-    {
-        var l = CarDesigns.Get(index);
-        float top = Math.Clamp((l.TopSpeedKmh - 120f) / 200f, 0.05f, 1f);
-        float accel = Math.Clamp(l.EnginePowerKw / l.MassKg * 1000f / 400f, 0.05f, 1f);
-        float grip = Math.Clamp((l.Grip - 0.7f) / 0.8f, 0.05f, 1f);
-        return (top, accel, grip);
-    }
-
     private static GameObject BuildBlast(Transform car, CarDesign look)
     {
         var blast = new GameObject("Blast", car);

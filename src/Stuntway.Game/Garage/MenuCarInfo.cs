@@ -30,17 +30,11 @@ public sealed class MenuCarInfo : Component
         counter.text = (index + 1) + " / " + garage.CarModle.Length;
         status.text = owned ? "OWNED" : "LOCKED";
         statusChip.color = owned ? new Rgba(40, 160, 80) : new Rgba(170, 45, 45);
-        var r = Ratings(d);
+        var r = CarRatings.Of(index);
         speedBar.fillAmount = r.Speed;
         powerBar.fillAmount = r.Power;
         gripBar.fillAmount = r.Grip;
     }
-
-    /// <summary>Shown ratings 0..1 of a car against the whole line-up's spread.</summary>
-    internal static (float Speed, float Power, float Grip) Ratings(CarDesign d) => (
-        MathX.Clamp01(0.1f + 0.9f * (d.TopSpeedKmh - 140f) / (380f - 140f)),
-        MathX.Clamp01(0.1f + 0.9f * (d.EnginePowerKw / d.MassKg * 1000f - 50f) / (800f - 50f)),
-        MathX.Clamp01(0.1f + 0.9f * (d.Grip - 0.9f) / (1.5f - 0.9f)));
 
     internal static string StyleName(CarBodyStyle s) => s switch
     {

@@ -1,4 +1,5 @@
 using Stuntway.Game.Car;
+using Stuntway.Game.Garage;
 using Stuntway.Game.Gameplay;
 using Stuntway.Game.Services;
 using Stuntway.Platform;
@@ -50,7 +51,7 @@ public static partial class GameplayScene
         for (int i = 0; i < CarCount; i++)
         {
             info.names[i] = CarFactory.NameOf(i);
-            (info.topSpeed[i], info.acceleration[i], info.handling[i]) = CarFactory.RatingsOf(i);
+            (info.topSpeed[i], info.acceleration[i], info.handling[i]) = CarRatings.Of(i);
         }
     }
 }

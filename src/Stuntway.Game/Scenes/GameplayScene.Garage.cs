@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stuntway.Game.Garage;
 using Stuntway.Game.Gameplay;
 using Stuntway.Platform;
 using static Stuntway.Game.Scenes.UiKit;
@@ -95,9 +96,9 @@ public static partial class GameplayScene
         shower.manager = gp;
         shower.nameText = name;
         shower.countText = count;
-        shower.speedBar = Stat("TOP SPEED", 144);
-        shower.accelerationBar = Stat("ACCELERATION", 232);
-        shower.handlingBar = Stat("HANDLING", 320);
+        shower.speedBar = Stat(CarRatings.SpeedCaption, 144);
+        shower.accelerationBar = Stat(CarRatings.PowerCaption, 232);
+        shower.handlingBar = Stat(CarRatings.GripCaption, 320);
         p.CarInfo = shower;
 
         IconButton("GaragePrevious", panel.Transform, "left", Left, new Vector2(520, 0), 130).Bind(gp, nameof(TAVGP.PreviousModleBtn));

@@ -36,9 +36,9 @@ public static partial class MenuScene
         info.carName = UiKit.Label("CarName", ct, "", 58, UiKit.TopLeft, new Vector2(28, 70), new Vector2(420, 70), TextAnchor.MiddleLeft);
         info.carStyle = UiKit.Label("CarStyle", ct, "", 30, UiKit.TopLeft, new Vector2(30, 138), new Vector2(420, 40),
             TextAnchor.MiddleLeft, UiKit.Gold);
-        info.speedBar = StatBar(ct, "Speed", "SPEED", 200);
-        info.powerBar = StatBar(ct, "Power", "POWER", 250);
-        info.gripBar = StatBar(ct, "Grip", "GRIP", 300);
+        info.speedBar = StatBar(ct, "Speed", CarRatings.SpeedCaption, 200);
+        info.powerBar = StatBar(ct, "Power", CarRatings.PowerCaption, 250);
+        info.gripBar = StatBar(ct, "Grip", CarRatings.GripCaption, 300);
 
         // Browsing arrows either side of the car.
         UiKit.IconButton("PrevCarButton", t, "left", UiKit.Center, new Vector2(-640, 70), 140, UiKit.Accent)
