@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stuntway.Game.Car;
 using Stuntway.Platform;
 using Stuntway.Game.Progress;
 
@@ -29,6 +30,10 @@ public sealed class GarageDoor : Component
     private float angle;
     private SkyMaterial? runSky;
     private bool bonusClockWasRunning, reviveClockWasRunning;
+    // Browsing switches the cars off and on, and a car switched on starts with full health and an armed
+    // health route: the driving car's are kept aside and given back when the player leaves without a choice.
+    private float drivingHealth;
+    private bool drivingHealthRouteArmed;
 
     public bool IsOpen => open;
 
@@ -45,6 +50,12 @@ public sealed class GarageDoor : Component
         drivingVelocity = body.velocity;
         drivingSpin = body.angularVelocity;
         drivingKinematic = body.isKinematic;
+        var driver = car.GetComponent<player_Car>();
+        if (driver != null)
+        {
+            drivingHealth = driver.carhealth.value;
+            drivingHealthRouteArmed = driver.OTP;
+        }
 
         foreach (var c in gp.CarModle) HoldOnStand(c);
         angle = 0;
@@ -76,6 +87,11 @@ public sealed class GarageDoor : Component
         gp.CarIndex = drivingIndex;
         var car = gp.CarModle[drivingIndex];
         car.SetActive(true);
+        if (car.GetComponent<player_Car>() is { } driver)
+        {
+            driver.carhealth.value = drivingHealth;
+            driver.OTP = drivingHealthRouteArmed;
+        }
         car.Transform.Position = drivingPosition;
         car.Transform.Rotation = drivingRotation;
         var body = car.GetComponent<Rigidbody>()!;

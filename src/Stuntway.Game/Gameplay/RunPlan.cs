@@ -26,6 +26,20 @@ public sealed class RunPlan
     /// <summary>Number of career levels in the manifest.</summary>
     public int CareerLevelCount { get; }
 
+    /// <summary>
+    /// The run has been won (the finish reached or the bonus clock run out). It stays won: nothing fails it
+    /// afterwards, and a second report of the same win pays nothing more.
+    /// </summary>
+    public bool Won { get; private set; }
+
+    /// <summary>Marks the run won; true only the first time, for the one completion a run has.</summary>
+    public bool TryWin()
+    {
+        if (Won) return false;
+        Won = true;
+        return true;
+    }
+
     /// <summary>The track that was built for <see cref="Level"/>; set once by the track install.</summary>
     public BuiltTrack? Track { get; internal set; }
 

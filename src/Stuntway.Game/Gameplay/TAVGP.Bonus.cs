@@ -1,4 +1,5 @@
 using Stuntway.Game.Outcome;
+using Stuntway.Game.Services;
 using Stuntway.Platform;
 using Stuntway.Game.Progress;
 
@@ -15,6 +16,13 @@ public partial class TAVGP
             rslider = false;
         }
         if (!timerbool) return;
+        if (Run.Won && !bonuswin)
+        {
+            // Finished before the clock ran out: the clock has nothing left to decide, and no warning beeps over the result.
+            timerbool = false;
+            timersound.Stop();
+            return;
+        }
         if (!(timer > 0)) return;
         timer -= Time.deltaTime;
         timertxt.text = MathX.FloorToInt(timer).ToString();
@@ -24,7 +32,23 @@ public partial class TAVGP
             bonuswin = true;
             TAVParkingbarScrip.inst.completecond();
             timersound.Stop();
+            StopCarAfterClockWin();
         }
+    }
+
+    /// <summary>
+    /// Won on the clock: the car stops taking the player's input, as it does at the finish, and rolls to a
+    /// stop, so the player cannot drive a won run into a drop.
+    /// </summary>
+    private void StopCarAfterClockWin()
+    {
+        var car = CarModle[ModleNum];
+        var controller = car.GetComponent<VehicleController>()!;
+        controller.throttleCut = true;
+        controller.handbrakeInput = 1f;
+        controller.brakeInput = 0f;
+        controller.steerInput = 0f;
+        car.GetComponent<Rigidbody>()!.drag = 1.5f;
     }
 
     public void bonus_level()

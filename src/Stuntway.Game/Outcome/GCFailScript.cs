@@ -70,6 +70,14 @@ public class GCFailScript : Component
     protected override void Update()
     {
         if (!TAVGP.inst.rslider) return;
+        if (run.Won)
+        {
+            // Won while the offer was up (the bonus clock ran out): the offer has nothing left to save.
+            Rsldr = false;
+            TAVGP.inst.rslider = false;
+            revivePanel.SetActive(false);
+            return;
+        }
         if (revivefill.fillAmount < 1)
         {
             revivefill.fillAmount += Speed * Time.deltaTime;
@@ -104,6 +112,7 @@ public class GCFailScript : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.gameObject.Tag != "Player") return;
+        if (run.Won) return; // a won run stays won, wherever the car goes afterwards
         switch (TAVGP.inst.fail)
         {
             case 0 or 3:
@@ -191,8 +200,10 @@ public class GCFailScript : Component
 
     public IEnumerator revivefun()
     {
+        if (run.Won) yield break;
         AudioListener.volume = 0f;
         yield return Wait.RealTime(0.5f);
+        if (run.Won) yield break;
         revivePanel.SetActive(true);
         Rsldr = true;
         TAVGP.inst.rslider = true;
@@ -201,6 +212,7 @@ public class GCFailScript : Component
     private IEnumerator levelFail()
     {
         yield return Wait.RealTime(0.1f);
+        if (run.Won) yield break;
         revivePanel.SetActive(false);
         FailPanel.SetActive(true);
         if (FailLabel(run.Mode, run.LevelIndex) is { } label)
@@ -228,6 +240,8 @@ public class GCFailScript : Component
         TAVGP.inst.rslider = false;
         revivefill.fillAmount = 0;
         player_Car.inst.carhealth.value = 30;
+        // Back on the road with full health, the health route is armed again: the next wreck offers again.
+        player_Car.inst.OTP = true;
         revider();
     }
 

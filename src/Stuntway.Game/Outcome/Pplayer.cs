@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Stuntway.Game.Gameplay;
 using Stuntway.Platform;
 
 namespace Stuntway.Game.Outcome;
@@ -16,6 +17,7 @@ public class Pplayer : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.gameObject.Tag != "Sspikes") return;
+        if (TAVGP.inst?.Run?.Won == true) return; // a won run stays won
         blastobj.SetActive(true);
         GetComponent<Rigidbody>()!.AddForce(new Vector3(0, 10000, -1000000), ForceMode.Force);
         var spin = other.gameObject.GetComponentInParent<Animation>();

@@ -63,6 +63,9 @@ public class TAVParkingbarScrip : Component
 
     public void completecond()
     {
+        // The car's finish handler, the zone's own trigger and the bonus clock may all report the same win:
+        // it completes, reports and pays once.
+        if (!run.TryWin()) return;
         Gameplay.TAVGP.inst?.runClock?.Finish();
         rcpanel.SetActive(false);
         SavedKeys.CoinBalance.Add(SavedKeys.RunCoins.Get());

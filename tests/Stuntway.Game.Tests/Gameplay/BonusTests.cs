@@ -1,3 +1,4 @@
+using Stuntway.Game.Car;
 using Stuntway.Game.Gameplay;
 using Stuntway.Game.Outcome;
 using Stuntway.Game.Services;
@@ -104,5 +105,30 @@ public class BonusTests
         Assert.NotNull(g.Scene.Find("RevivePanel"));
         Assert.Null(g.Scene.Find("FailPanel"));
         Assert.Equal(0f, GCFailScript.inst.revivefill.fillAmount);
+    }
+
+    [Fact]
+    public void WonOnTheClock_StaysWon_NoInputDropSpikeOrWreckFailsIt()
+    {
+        using var g = new GameplayHost(level: 4);
+        g.StepSeconds(5.1f);
+        g.Manager.timer = 0.2f;
+        g.StepSeconds(0.5f);
+        Assert.True(g.Manager.bonuswin);
+        Assert.True(g.Car.GetComponent<VehicleController>()!.throttleCut); // the player's keys no longer drive it
+
+        g.Host.EnterTrigger(g.Car, g.DropZone);
+        player_Car.inst.carhealth.value = 0;
+        var trap = new GameObject("TestSpikes") { Tag = "Sspikes" };
+        trap.AddComponent<BoxCollider>().isTrigger = true;
+        g.Host.EnterTrigger(g.Car, trap);
+        g.StepSeconds(20f);
+
+        Assert.NotNull(g.Scene.Find("CompletePanel"));
+        Assert.Null(g.Scene.Find("RevivePanel"));
+        Assert.Null(g.Scene.Find("FailPanel"));
+        Assert.DoesNotContain(AnalyticsService.Instance.Sent, e => e.Kind == "Fail");
+        Assert.Single(AnalyticsService.Instance.Sent, e => e.Kind == "Success");
+        Assert.Equal(1f, Time.timeScale);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stuntway.Game.Car;
 using Stuntway.Game.Gameplay;
 using Stuntway.Game.Services;
 using Stuntway.Platform;
@@ -206,5 +207,21 @@ public class GarageTests
         g.Press("ResumeButton");
         g.StepSeconds(1f);
         Assert.Equal(left - 1f, g.Manager.timer, 1);
+    }
+
+    [Fact]
+    public void BrowsingWithoutChoosing_GivesTheRunBackAsItWas()
+    {
+        using var g = new GameplayHost(level: 1);
+        g.StepSeconds(0.5f);
+        player_Car.inst.carhealth.value = 20;
+        player_Car.inst.OTP = false;
+        g.Press("PauseButton");
+        g.Press("GarageButton");
+        Browse(g, "GarageNext");
+        Browse(g, "GaragePrevious");
+        Assert.True(g.Press("GarageBackButton"));
+        var car = g.Car.GetComponent<player_Car>()!;
+        Assert.Equal((20f, false), (car.carhealth.value, car.OTP));
     }
 }

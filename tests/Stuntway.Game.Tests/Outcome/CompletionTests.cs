@@ -29,7 +29,7 @@ public class CompletionTests
     }
 
     [Fact]
-    public void CalledTwice_AddsCoinsTwiceButAdvancesOnce()
+    public void CalledTwice_CompletesPaysAndReportsOnce()
     {
         using var g = new GameplayHost(level: 1, beforeLoad: () => Prefs.SetInt("compare", 6));
         Prefs.SetInt("coins", 7);
@@ -37,11 +37,30 @@ public class CompletionTests
         TAVParkingbarScrip.inst.completecond();
         g.StepSeconds(1);
         TAVParkingbarScrip.inst.completecond();
-        Assert.Equal(114, Prefs.GetInt("coinsearned"));
+        Assert.Equal(107, Prefs.GetInt("coinsearned"));
         g.StepSeconds(3.5f);
         Assert.Equal(2, Prefs.GetInt("level_number"));
         Assert.Equal(6, Prefs.GetInt("compare"));
-        Assert.Equal(new[] { ("Success", "2"), ("Success", "2") }, AnalyticsService.Instance.Sent.Where(e => e.Kind == "Success"));
+        Assert.Equal(new[] { ("Success", "2") }, AnalyticsService.Instance.Sent.Where(e => e.Kind == "Success"));
+    }
+
+    // The car's finish handler and the zone's own trigger both see the one arrival; a bonus level finished
+    // early also has its clock run out later.
+    [Theory]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void OneArrival_OneCompletionOneEventOnePayment(int level)
+    {
+        using var g = new GameplayHost(level: level, beforeLoad: () => Prefs.SetInt("compare", level));
+        Prefs.SetInt("coins", 7);
+        Prefs.SetInt("coinsearned", 100);
+        Prefs.SetInt("cash", 3000);
+        g.Host.EnterTrigger(g.Car, g.FinishZone);
+        g.StepSeconds(70f);
+        Assert.Equal(107, Prefs.GetInt("coinsearned"));
+        Assert.Equal(level + 1, Prefs.GetInt("level_number"));
+        Assert.Single(AnalyticsService.Instance.Sent, e => e.Kind == "Success");
+        Assert.Equal(4000, Prefs.GetInt("cash"));
     }
 
     [Fact]

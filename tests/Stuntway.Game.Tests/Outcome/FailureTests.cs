@@ -116,7 +116,7 @@ public class FailureTests
     }
 
     [Fact]
-    public void HealthRoute_OpensOfferOncePerEnabling()
+    public void HealthRoute_OpensTheOfferOnceThenAgainAfterARevive()
     {
         using var g = new GameplayHost();
         player_Car.inst.carhealth.value = 1;
@@ -124,9 +124,14 @@ public class FailureTests
         Assert.NotNull(g.Scene.Find("RevivePanel"));
         Assert.False(player_Car.inst.OTP);
         GCFailScript.inst.rewardSuccessfull();
+        Assert.Null(g.Scene.Find("RevivePanel"));
+
+        // Wrecked again after the revive: the offer comes back (and, turned down, the run fails).
         player_Car.inst.carhealth.value = 0;
         g.StepSeconds(0.6f);
-        Assert.Null(g.Scene.Find("RevivePanel"));
+        Assert.NotNull(g.Scene.Find("RevivePanel"));
+        g.StepSeconds(14f);
+        Assert.NotNull(g.Scene.Find("FailPanel"));
     }
 
     [Fact]
