@@ -8,18 +8,13 @@ namespace Stuntway.Desktop;
 
 internal sealed partial class DesktopGame
 {
-    private bool overlayOn;
     private bool screenshotRequested;
     private (int W, int H) windowedSize;
 
     private void HandleDesktopKeys()
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
-        if (Raylib.IsKeyPressed(KeyboardKey.F3))
-        {
-            overlayOn = !overlayOn;
-            ApplyOverlay(Scene.Current!, createIfMissing: true);
-        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) fpsDisplay.Toggle(Scene.Current!);
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) screenshotRequested = true;
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) TogglePause();
     }
@@ -34,20 +29,7 @@ internal sealed partial class DesktopGame
         else if (gp.RcPanel != null && gp.RcPanel.ActiveInHierarchy) gp.OnPause();
     }
 
-    private void OnSceneLoaded(Scene scene) => ApplyOverlay(scene, createIfMissing: false);
-
-    // The frame-rate overlay is off unless F3 asked for it; the choice holds across scene loads.
-    private void ApplyOverlay(Scene scene, bool createIfMissing)
-    {
-        var overlays = scene.ComponentsOfType<fpsDisplay>();
-        if (overlays.Count == 0 && overlayOn && createIfMissing)
-        {
-            var go = new GameObject("FrameRateOverlay");
-            go.AddComponent<fpsDisplay>();
-            return;
-        }
-        foreach (var o in overlays) o.enabled = overlayOn;
-    }
+    private static void OnSceneLoaded(Scene scene) => fpsDisplay.Apply(scene);
 
     private void ToggleFullscreen()
     {

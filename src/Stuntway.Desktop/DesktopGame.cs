@@ -72,6 +72,7 @@ internal sealed partial class DesktopGame : IDisposable
         });
         if (adopted != null) Log.Line(adopted);
         GameScenes.Register();
+        if (!MouseButtonEvents.Attach()) Log.Line("Mouse clicks shorter than a frame may be missed: the window's button events could not be hooked");
         foreach (var h in settings.Hooks) h.EngineStarted(engine);
         if (!SceneManager.IsRegistered(settings.Scene))
         {
@@ -142,6 +143,7 @@ internal sealed partial class DesktopGame : IDisposable
                 Console.WriteLine(bench.Json(StartupMilliseconds, renderer.DrawCalls));
                 return 0;
             }
+            PaceFrame();
         }
         return 0;
     }

@@ -67,8 +67,11 @@ internal sealed class DesktopInput : IInputProvider
         {
             var button = (MouseButton)b;
             mouse[b] = Raylib.IsMouseButtonDown(button);
-            mouseDown[b] = Raylib.IsMouseButtonPressed(button);
-            mouseUp[b] = Raylib.IsMouseButtonReleased(button);
+            // Raylib shows only the state at the end of the event batch; a press and a release that both came
+            // in it each count through the window system's own tally.
+            var (presses, releases) = MouseButtonEvents.Take(b);
+            mouseDown[b] = Raylib.IsMouseButtonPressed(button) || presses > 0;
+            mouseUp[b] = Raylib.IsMouseButtonReleased(button) || releases > 0;
         }
     }
 

@@ -22,20 +22,24 @@ public class FpsDisplayTests
         host.Step(300, 1f / 60f);
         var label = Label();
         Assert.Equal("16.7 ms (60 fps)", label.Text);
-        Assert.Equal(TextAnchor.UpperLeft, label.Alignment);
         Assert.Equal(Rgba.White, label.Color);
     }
 
-    [Fact]
-    public void Style_ScalesWithTheScreenHeight()
+    [Theory]
+    [InlineData(1920, 1080, 26, 12, 1042, 520)]
+    [InlineData(1280, 720, 17, 8, 695, 346.67f)]
+    [InlineData(3840, 1080, 26, 12, 1042, 520)]
+    public void Style_ScalesWithTheUi_InTheBottomLeftCorner(int width, int height, int font, int x, int y, float boxWidth)
     {
         using var host = Host();
-        Screen.width = 1920;
-        Screen.height = 1080;
+        Screen.width = width;
+        Screen.height = height;
         host.Step();
         var label = Label();
-        Assert.Equal(108, label.FontSize);
-        Assert.Equal(new RectF(0, 0, 1920, 21), label.Rect);
+        Assert.Equal(font, label.FontSize);
+        Assert.Equal(TextAnchor.LowerLeft, label.Alignment);
+        Assert.Equal((x, y, font), (label.Rect.X, label.Rect.Y, label.Rect.Height));
+        Assert.Equal(boxWidth, label.Rect.Width, 0.01f);
     }
 
     [Fact]
@@ -56,5 +60,72 @@ public class FpsDisplayTests
         Assert.Equal("20.0 ms (50 fps)", Label().Text);
         host.Step(1, 0.04f);
         Assert.Equal("22.0 ms (45 fps)", Label().Text);
+    }
+
+    [Fact]
+    public void Toggle_HoldsAcrossSceneLoads_UntilToggledOff()
+    {
+        using var host = new HeadlessHost();
+        SceneManager.Register("Plain", _ => new GameObject("Nothing"));
+        try
+        {
+            host.Load("Plain");
+            fpsDisplay.Toggle(host.Scene);
+            host.Step(2);
+            Assert.Single(Gui.Commands);
+            for (int load = 0; load < 2; load++)
+            {
+                SceneManager.LoadScene("Plain");
+                host.Step();
+                fpsDisplay.Apply(host.Scene);
+                host.Step(2);
+                Assert.Single(Gui.Commands);
+            }
+            fpsDisplay.Toggle(host.Scene);
+            host.Step();
+            Assert.Empty(Gui.Commands);
+            SceneManager.LoadScene("Plain");
+            host.Step();
+            fpsDisplay.Apply(host.Scene);
+            host.Step();
+            Assert.Empty(Gui.Commands);
+        }
+        finally
+        {
+            if (fpsDisplay.Shown) fpsDisplay.Toggle(host.Scene);
+        }
+    }
+
+    // Where the overlay sits must leave every control and read-out of the driving screen uncovered.
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void Label_InTheDrivingScreen_CoversNothingElse(int width, int height)
+    {
+        using var run = new Gameplay.GameplayHost();
+        Screen.width = width;
+        Screen.height = height;
+        new GameObject("Overlay").AddComponent<fpsDisplay>();
+        run.Step(2);
+        var label = Label();
+        float scale = UiCanvas.ScaleFor(width, height);
+        var root = UiCanvas.RootRect(width, height);
+        int checkedItems = 0;
+        foreach (var item in UiSystem.Collect())
+        {
+            bool shows = item.Object.GetComponent<UiImage>() is { enabled: true } img && img.color.A > 0
+                || item.Object.GetComponent<UiText>() is { enabled: true } t && !string.IsNullOrEmpty(t.text);
+            // Whole-screen panels and backdrops lie under everything.
+            if (!shows || item.Bounds.Width >= root.Width * 0.9f) continue;
+            var b = item.Bounds;
+            var px = new RectF(b.X * scale, b.Y * scale, b.Width * scale, b.Height * scale);
+            bool overlaps = px.X < label.Rect.X + label.Rect.Width && label.Rect.X < px.X + px.Width
+                && px.Y < label.Rect.Y + label.Rect.Height && label.Rect.Y < px.Y + px.Height;
+            Assert.False(overlaps, $"The overlay at {label.Rect} covers {item.Object.Name} at {px}.");
+            checkedItems++;
+        }
+        Assert.True(checkedItems > 10);
     }
 }
