@@ -25,8 +25,7 @@ internal sealed partial class DesktopGame
         if (Scene.Current?.Name != GameScenes.Gameplay) return;
         var gp = TAVGP.inst;
         if (gp == null || !gp.isActiveAndEnabled) return;
-        if (gp.PausePanel != null && gp.PausePanel.ActiveInHierarchy) gp.OnResume();
-        else if (gp.RcPanel != null && gp.RcPanel.ActiveInHierarchy) gp.OnPause();
+        gp.EscapePressed();
     }
 
     private static void OnSceneLoaded(Scene scene) => fpsDisplay.Apply(scene);

@@ -11,10 +11,33 @@ public partial class TAVGP
 {
     public void OnPause()
     {
+        // Over an offer, a result or the garage a pause card could not be used: it does not open.
+        if (OverlayUp()) return;
         RcPanel.SetActive(false);
         PausePanel.SetActive(true);
         AudioListener.pause = true;
         Time.timeScale = 0.001f;
+    }
+
+    /// <summary>Whether one of <see cref="overlays"/> other than <paramref name="except"/> is showing.</summary>
+    internal bool OverlayUp(GameObject? except = null)
+    {
+        foreach (var o in overlays)
+            if (o != null && o != except && o.ActiveInHierarchy) return true;
+        return false;
+    }
+
+    /// <summary>Esc in a run: pauses while driving, resumes from the pause card, and does nothing over any other screen.</summary>
+    public void EscapePressed()
+    {
+        if (PausePanel.ActiveInHierarchy)
+        {
+            if (!OverlayUp(except: PausePanel)) OnResume();
+        }
+        else if (RcPanel.ActiveInHierarchy)
+        {
+            OnPause();
+        }
     }
 
     public void OnResume()

@@ -66,6 +66,12 @@ public partial class TAVGP : Component
     /// </summary>
     public GameObject CareerCompletePanel;
 
+    /// <summary>
+    /// The screens that take a run over (pause, revive offer, fail, complete, garage, career complete). At most
+    /// one is up at a time, and the one that is up takes the keys: nothing opens another over it.
+    /// </summary>
+    public GameObject[] overlays = Array.Empty<GameObject>();
+
     /// <summary>What this run is (mode, level, car, bonus): set by the scene builder, never read from the store again.</summary>
     public RunPlan Run;
 

@@ -178,6 +178,8 @@ public class TAVHCI : Component
         SavedKeys.Mode.Set(1);
         modeSelection.SetActive(false);
         AnalyticsService.Instance.logLevelEvent("Select", "endless");
+        // The garage is still up behind the mode choice; the loading screen replaces it rather than covering part of it.
+        carselectionpanel.SetActive(false);
         LoadingPanel.SetActive(true);
         isloading = true;
     }

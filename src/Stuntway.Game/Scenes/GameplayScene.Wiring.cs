@@ -30,6 +30,7 @@ public static partial class GameplayScene
         gp.bike = Array.Empty<GameObject>();
         gp.speedtest = Array.Empty<GameObject>();
         gp.CareerCompletePanel = p.CareerCompletePanel;
+        gp.overlays = new[] { p.PausePanel, p.RevivePanel, p.FailPanel, p.CompletePanel, p.Garage, p.CareerCompletePanel };
 
         var door = p.Manager.gameObject.AddComponent<GarageDoor>();
         door.manager = gp;

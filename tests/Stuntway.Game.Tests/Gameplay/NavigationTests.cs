@@ -1,3 +1,4 @@
+using Stuntway.Game.Car;
 using Stuntway.Game.Gameplay;
 using Stuntway.Game.Outcome;
 using Stuntway.Platform;
@@ -134,5 +135,36 @@ public class NavigationTests
         Assert.False(g.Manager.gpsound.ActiveSelf);
         g.StepSeconds(0.2f);
         Assert.True(g.Manager.gpsound.ActiveSelf);
+    }
+
+    private static readonly string[] Overlays = { "PausePanel", "RevivePanel", "FailPanel", "CompletePanel", "CarSelectionPanel" };
+
+    private static string[] Up(GameplayHost g) => Overlays.Where(n => g.Scene.Find(n) != null).ToArray();
+
+    // Whatever is on top takes the keys: Esc and the pause button never open the pause card under another screen.
+    [Fact]
+    public void EscAndPause_OverAnotherScreen_OpenNothing()
+    {
+        using var g = new GameplayHost();
+        player_Car.inst.carhealth.value = 0;
+        g.StepSeconds(0.6f);
+        Assert.Equal(new[] { "RevivePanel" }, Up(g));
+        g.Manager.EscapePressed();
+        g.Manager.OnPause();
+        Assert.Equal(new[] { "RevivePanel" }, Up(g));
+        GCFailScript.inst.rewardSuccessfull();
+        Assert.Empty(Up(g));
+        Assert.True(g.Manager.RcPanel.ActiveSelf);
+
+        g.Manager.EscapePressed();
+        Assert.Equal(new[] { "PausePanel" }, Up(g));
+        Assert.True(g.Press("GarageButton"));
+        g.Manager.EscapePressed();
+        Assert.Equal(new[] { "CarSelectionPanel" }, Up(g));
+        Assert.False(g.Manager.RcPanel.ActiveInHierarchy);
+        Assert.True(g.Press("GarageBackButton"));
+        g.Manager.EscapePressed();
+        Assert.Empty(Up(g));
+        Assert.Equal(1f, Time.timeScale);
     }
 }

@@ -73,6 +73,7 @@ public class ModeAndLevelTests
         Assert.Equal(7, Prefs.GetInt("level_number"));
         Assert.Equal(new[] { ("Select", "endless") }, Sent);
         Assert.True(m.Active("LoadingPanel"));
+        Assert.False(m.Menu.carselectionpanel.ActiveSelf); // the loading screen is not drawn over the garage
         Assert.Equal("ENDLESS RUN", ((UiText)m.FindAny("LoadingWhat").GetComponent<UiText>()!).text);
         m.StepSeconds(5.1f);
         Assert.Equal(1, m.GameplayLoads);
