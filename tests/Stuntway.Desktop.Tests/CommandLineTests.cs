@@ -50,12 +50,4 @@ public sealed class CommandLineTests
         var plain = DesktopCli.Read(DesktopCli.Build().Parse(Array.Empty<string>()));
         Assert.Equal(("TAVMainMenu", 1280, 720, true, (int?)null), (plain.Scene, plain.Width, plain.Height, plain.VSync, plain.Mode));
     }
-
-    [Theory]
-    [InlineData(0f, 1f, 0.1f, 0.3f)]
-    [InlineData(0.9f, 1f, 0.1f, 1f)]
-    [InlineData(0.5f, 0f, 0.1f, 0.2f)]
-    [InlineData(0.5f, -1f, 0.1f, -0.3f)]
-    public void KeyboardAxis_RampsAndSnapsThroughZeroOnReversal(float current, float target, float dt, float expected) =>
-        Assert.Equal(expected, DesktopInput.Ramp(current, target, dt), 4);
 }

@@ -6,14 +6,13 @@ using PKey = Stuntway.Platform.Key;
 namespace Stuntway.Desktop.Input;
 
 /// <summary>
-/// Keyboard, gamepad and mouse read through Raylib once per frame. Keyboard axes ramp like a typical engine's
-/// digital axes (they move towards the pressed direction at <see cref="AxisSpeed"/> per second and snap
-/// through zero on reversal); a gamepad stick or trigger is taken as it is, whichever of the two is larger.
-/// "Mouse X" is the pointer's horizontal motion this frame, 0.1 per pixel.
+/// Keyboard, gamepad and mouse read through Raylib once per frame. The driving keys are reported as they are,
+/// held or not (<see cref="InputActions.SteerLeft"/> and the other digital actions): the game shapes them
+/// into steering and pedals itself. The steering and pedal axes are the gamepad's stick and triggers, as
+/// they are. "Mouse X" is the pointer's horizontal motion this frame, 0.1 per pixel.
 /// </summary>
 internal sealed class DesktopInput : IInputProvider
 {
-    public const float AxisSpeed = 3f;
     public const float MouseAxisPerPixel = 0.1f;
     private const float DeadZone = 0.15f;
 
@@ -26,9 +25,8 @@ internal sealed class DesktopInput : IInputProvider
         [PKey.N] = KeyboardKey.N, [PKey.P] = KeyboardKey.P, [PKey.LeftShift] = KeyboardKey.LeftShift,
     };
 
-    private float horizontalKeys, verticalKeys;
     private float horizontal, vertical, mouseX, mouseY;
-    private bool handbrake;
+    private bool handbrake, steerLeft, steerRight, accelerate, brakeReverse;
     private readonly bool[] mouse = new bool[3];
     private readonly bool[] mouseDown = new bool[3];
     private readonly bool[] mouseUp = new bool[3];
@@ -38,10 +36,10 @@ internal sealed class DesktopInput : IInputProvider
     /// <summary>Reads the devices; call once at the start of every frame with the frame's real length.</summary>
     public void Poll(float realDelta)
     {
-        float h = Digital(KeyboardKey.D, KeyboardKey.Right) - Digital(KeyboardKey.A, KeyboardKey.Left);
-        float v = Digital(KeyboardKey.W, KeyboardKey.Up) - Digital(KeyboardKey.S, KeyboardKey.Down);
-        horizontalKeys = Ramp(horizontalKeys, h, realDelta);
-        verticalKeys = Ramp(verticalKeys, v, realDelta);
+        steerLeft = Digital(KeyboardKey.A, KeyboardKey.Left);
+        steerRight = Digital(KeyboardKey.D, KeyboardKey.Right);
+        accelerate = Digital(KeyboardKey.W, KeyboardKey.Up);
+        brakeReverse = Digital(KeyboardKey.S, KeyboardKey.Down);
 
         float padH = 0, padV = 0;
         bool padHandbrake = false;
@@ -55,8 +53,8 @@ internal sealed class DesktopInput : IInputProvider
             if (MathF.Abs(padV) < 0.01f) padV = -Dead(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
             padHandbrake = Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown) || Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight);
         }
-        horizontal = Math.Clamp(MathF.Abs(padH) > MathF.Abs(horizontalKeys) ? padH : horizontalKeys, -1, 1);
-        vertical = Math.Clamp(MathF.Abs(padV) > MathF.Abs(verticalKeys) ? padV : verticalKeys, -1, 1);
+        horizontal = Math.Clamp(padH, -1, 1);
+        vertical = Math.Clamp(padV, -1, 1);
         handbrake = Raylib.IsKeyDown(KeyboardKey.Space) || padHandbrake;
 
         var delta = Raylib.GetMouseDelta();
@@ -75,19 +73,9 @@ internal sealed class DesktopInput : IInputProvider
         }
     }
 
-    private static float Digital(KeyboardKey a, KeyboardKey b) => Raylib.IsKeyDown(a) || Raylib.IsKeyDown(b) ? 1f : 0f;
+    private static bool Digital(KeyboardKey a, KeyboardKey b) => Raylib.IsKeyDown(a) || Raylib.IsKeyDown(b);
 
     private static float Dead(float v) => MathF.Abs(v) < DeadZone ? 0 : (v - MathF.Sign(v) * DeadZone) / (1 - DeadZone);
-
-    /// <summary>Moves a keyboard axis towards its target; reversing direction starts again from zero.</summary>
-    internal static float Ramp(float current, float target, float dt)
-    {
-        if (target != 0 && MathF.Sign(target) != MathF.Sign(current) && current != 0) current = 0;
-        float step = AxisSpeed * Math.Max(0, dt);
-        if (current < target) return Math.Min(target, current + step);
-        if (current > target) return Math.Max(target, current - step);
-        return current;
-    }
 
     public float GetAxis(string name) => name switch
     {
@@ -100,6 +88,10 @@ internal sealed class DesktopInput : IInputProvider
 
     public bool GetButton(string name) => name switch
     {
+        InputActions.SteerLeft => steerLeft,
+        InputActions.SteerRight => steerRight,
+        InputActions.Accelerate => accelerate,
+        InputActions.Brake => brakeReverse,
         "Handbrake" or "Jump" => handbrake,
         _ => false,
     };

@@ -5,18 +5,12 @@ using Stuntway.Platform;
 namespace Stuntway.Game.Tracks;
 
 /// <summary>
-/// Drives a car along a track's centre line, as the car's <see cref="IDriver"/>: it looks ahead along the
-/// driving line, steers towards it and holds the speed each piece asks for, braking early for slower pieces
-/// ahead. It takes the seat of the car tagged "Player" (again after the car changes) and touches nothing but
-/// that car's driver, so the player's input stays free for the menus.
+/// Drives a car along a track's centre line from its seat (see <see cref="TrackDriver"/>): it looks ahead
+/// along the driving line, steers towards it and holds the speed each piece asks for, braking early for
+/// slower pieces ahead.
 /// </summary>
-public sealed class Autopilot : Component, IDriver
+public sealed class Autopilot : TrackDriver
 {
-    /// <summary>The line to follow.</summary>
-    public CentreLine line;
-    /// <summary>The car being driven (found by the tag "Player" when not set or no longer active).</summary>
-    public GameObject? car;
-
     /// <summary>Steering lock the car turns at, degrees (a full steer input).</summary>
     public float steerLockDegrees = 17.5f;
     /// <summary>Deceleration assumed when braking for a slower stretch ahead, m/s².</summary>
@@ -33,59 +27,20 @@ public sealed class Autopilot : Component, IDriver
     public float planMinMetres = 20f;
     /// <summary>Margin added to the braking distance when looking ahead for slower stretches, m.</summary>
     public float planMarginMetres = 10f;
-    /// <summary>A car further than this from its last place on the line was put back elsewhere (a respawn), m.</summary>
-    public float respawnJumpMetres = 30f;
 
     /// <summary>Centre-line frames skipped between the speed plan's samples (frames are close; every other one will do).</summary>
     private const int PlanStride = 2;
 
-    private int index;
-    private VehicleController? seat;
-    private IDriver? before;
     private DriveInput decided;
-
-    /// <summary>Index of the centre-line frame the car is at.</summary>
-    public int Index => index;
-
-    /// <summary>Metres along the track the car has reached.</summary>
-    public float Progress => line.Frames[index].Distance;
 
     public float SteerCommand { get; private set; }
     public float ThrottleCommand { get; private set; }
-
-    protected override void Start() => TakeSeat();
-
-    // The car can change under the pilot (a respawn re-enables it, the garage swaps it): check every step.
-    protected override void FixedUpdate() => TakeSeat();
-
-    // Switched off, the pilot hands the car back to whoever drove it before.
-    protected override void OnDisable()
-    {
-        if (seat != null && seat.driver == this) seat.driver = before;
-        seat = null;
-    }
-
-    private void TakeSeat()
-    {
-        if (car == null || !car.ActiveInHierarchy)
-        {
-            car = GameObject.FindWithTag("Player");
-            seat = null;
-            if (car == null) return;
-        }
-        seat ??= car.GetComponent<VehicleController>();
-        if (seat != null && seat.driver != this)
-        {
-            before = seat.driver;
-            seat.driver = this;
-        }
-    }
 
     /// <summary>
     /// This step's input for the car: what the pilot decided one step ago. It looks at the car now and its
     /// hands follow a physics step (0.02 s) later, like a driver's; every track's speeds are tuned to that.
     /// </summary>
-    public DriveInput Drive(VehicleController driven, float dt)
+    public override DriveInput Drive(VehicleController driven, float dt)
     {
         var now = decided;
         decided = Decide(driven);
@@ -98,11 +53,8 @@ public sealed class Autopilot : Component, IDriver
         var pos = t.Position;
         var body = driven.rigidbody;
 
-        // After a respawn the car is far from where it was: look along the whole line again.
-        var here = line.Frames[index];
-        if (Vector3.DistanceSquared(here.Position, pos) > respawnJumpMetres * respawnJumpMetres) index = line.NearestAnywhere(pos);
-        else index = line.Nearest(pos, index);
-        here = line.Frames[index];
+        var here = Locate(pos);
+        int index = Index;
 
         var velocity = body?.velocity ?? Vector3.Zero;
         float speed = Vector3.Dot(velocity, t.Forward); // m/s

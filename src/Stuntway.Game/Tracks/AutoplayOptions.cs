@@ -1,5 +1,14 @@
 namespace Stuntway.Game.Tracks;
 
+/// <summary>Who drives an autoplay run.</summary>
+public enum AutoplayDriver
+{
+    /// <summary>The <see cref="Autopilot"/>: proves a track can be finished.</summary>
+    Autopilot,
+    /// <summary>The <see cref="KeyboardDriver"/>: plays as a person at the keyboard, to measure whether people can.</summary>
+    Keyboard,
+}
+
 /// <summary>What one autopilot run drives and for how long.</summary>
 public sealed class AutoplayOptions
 {
@@ -17,6 +26,8 @@ public sealed class AutoplayOptions
     public int MaxRevives { get; init; } = 3;
     /// <summary>Seconds of game time without a metre of progress that count as stuck.</summary>
     public float StuckSeconds { get; init; } = 20f;
-    /// <summary>Seed of the game's random source.</summary>
+    /// <summary>Seed of the game's random source (and of the keyboard driver's timing errors).</summary>
     public int Seed { get; init; } = 12345;
+    /// <summary>Who drives.</summary>
+    public AutoplayDriver Driver { get; init; } = AutoplayDriver.Autopilot;
 }

@@ -8,7 +8,7 @@ using Stuntway.Game.Progress;
 namespace Stuntway.Game.Tracks;
 
 /// <summary>
-/// Plays a level with the autopilot, headless: a fresh engine with a temporary data folder, the real
+/// Plays a level with the autopilot (or the keyboard driver), headless: a fresh engine with a temporary data folder, the real
 /// gameplay scene and components, 60 frames a second of fixed time, until the level completes, fails,
 /// gets stuck or runs out of time. A fall is answered like a player would: by watching the revive video.
 /// </summary>
@@ -16,7 +16,7 @@ public static class AutoplayRunner
 {
     public const float FrameDelta = 1f / 60f;
 
-    public static AutoplayResult Run(AutoplayOptions o, Action<HeadlessHost, Autopilot>? everyFrame = null)
+    public static AutoplayResult Run(AutoplayOptions o, Action<HeadlessHost, TrackDriver>? everyFrame = null)
     {
         using var host = new HeadlessHost(GameScenes.Register, seed: o.Seed);
         var session = Start(host, o);
@@ -106,10 +106,10 @@ public static class AutoplayRunner
         };
     }
 
-    /// <summary>A started run: the scene loaded on the chosen level with the autopilot driving.</summary>
-    public sealed record Session(BuiltTrack Track, Autopilot Pilot, int CoinsBefore, float StartedAt);
+    /// <summary>A started run: the scene loaded on the chosen level with the autopilot (or keyboard driver) driving.</summary>
+    public sealed record Session(BuiltTrack Track, TrackDriver Pilot, int CoinsBefore, float StartedAt);
 
-    /// <summary>Loads the gameplay scene on the chosen level and puts the autopilot in the driver's seat.</summary>
+    /// <summary>Loads the gameplay scene on the chosen level and puts the chosen driver in the seat.</summary>
     public static Session Start(HeadlessHost host, AutoplayOptions o)
     {
         if (o.Mode is not (0 or 1)) throw new ArgumentOutOfRangeException(null, "mode must be 0 or 1");
@@ -129,7 +129,9 @@ public static class AutoplayRunner
         host.Load(GameScenes.Gameplay);
         var track = GameTracks.Chosen ?? throw new InvalidOperationException("the gameplay scene built no track for this choice");
         var driver = new GameObject("Autopilot");
-        var pilot = driver.AddComponent(new Autopilot { line = track.CentreLine });
+        TrackDriver pilot = o.Driver == AutoplayDriver.Keyboard
+            ? driver.AddComponent(new KeyboardDriver { line = track.CentreLine, seed = o.Seed })
+            : driver.AddComponent(new Autopilot { line = track.CentreLine });
         return new Session(track, pilot, coinsBefore, Time.time);
     }
 }

@@ -41,7 +41,7 @@ public class DeterminismTests
         Assert.True(stored == driven, $"{what} (car {car}) ended on pose hash {driven}UL, stored {stored}UL");
     }
 
-    private static ulong Run(int car, Func<Autopilot, IDriver> driverFor)
+    private static ulong Run(int car, Func<IDriver, IDriver> driverFor)
     {
         using var host = new HeadlessHost(Scenes.GameScenes.Register, seed: 12345);
         var session = AutoplayRunner.Start(host, new AutoplayOptions { Level = Level, Car = car });
