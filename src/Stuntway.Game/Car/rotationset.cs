@@ -84,6 +84,7 @@ public class rotationset : Component
             zone.SetActive(false);
             coin.Play();
             SavedKeys.CoinBalance.Add(CoinValue);
+            TAVGP.inst.GetComponent<TimeTrial.FinishReport>()?.CoinPicked(CoinValue);
             TAVGP.inst.cointextupdate();
         }
         if (tag == "checkpoint")

@@ -48,25 +48,30 @@ public static partial class GameplayScene
     private static void BuildCompletePanel(Parts p, Transform canvas)
     {
         var gp = p.Manager;
-        var panel = Card("CompletePanel", canvas, new Vector2(940, 760), "LEVEL COMPLETE!", Gold, out var card);
-        Image("CompleteTrophy", card.Transform, Top, new Vector2(0, 136), new Vector2(130, 130), Gold, "trophy");
-        Label("CompleteSubtitle", card.Transform, CompletionSubtitle(p.Run), 38, Top, new Vector2(0, 280), new Vector2(860, 50), color: TextDim);
+        var panel = Card("CompletePanel", canvas, new Vector2(1040, 900), "LEVEL COMPLETE!", Gold, out var card);
+        Image("CompleteTrophy", card.Transform, TopLeft, new Vector2(40, 30), new Vector2(96, 96), Gold, "trophy");
+        Label("CompleteSubtitle", card.Transform, CompletionSubtitle(p.Run), 36, Top, new Vector2(0, 128), new Vector2(960, 48), color: TextDim);
 
-        var balance = Panel("CompleteCoins", card.Transform, Top, new Vector2(0, 348), new Vector2(420, 90), new Rgba(10, 16, 36, 230));
-        balance.GetComponent<UiImage>()!.cornerRadius = 45;
-        Image("CompleteCoinIcon", balance.Transform, Left, new Vector2(34, 0), new Vector2(60, 60), Gold, "coin");
-        gp.coinsfinal = Label("CoinsFinalText", balance.Transform, SavedKeys.CoinBalance.Get().ToString(), 50, Left, new Vector2(112, 0),
-            new Vector2(290, 80), TextAnchor.MiddleLeft, Gold);
+        // The time, the medal and the best sit between the subtitle and the coins (filled at the finish).
+        p.CompleteCard = card;
+
+        // What the run paid: the coins picked up, the finish bonus, and the balance now.
+        var balance = Panel("CompleteCoins", card.Transform, Top, new Vector2(320, 500), new Vector2(300, 110), new Rgba(10, 16, 36, 230));
+        balance.GetComponent<UiImage>()!.cornerRadius = 30;
+        Label("CompleteCoinsCaption", balance.Transform, "BALANCE", 24, Top, new Vector2(0, 8), new Vector2(280, 30), color: TextDim);
+        Image("CompleteCoinIcon", balance.Transform, BottomLeft, new Vector2(26, -14), new Vector2(48, 48), Gold, "coin");
+        gp.coinsfinal = Label("CoinsFinalText", balance.Transform, SavedKeys.CoinBalance.Get().ToString(), 44, BottomLeft, new Vector2(84, -8),
+            new Vector2(200, 60), TextAnchor.MiddleLeft, Gold);
 
         // Appears a moment after the panel: the stars of a finished run.
-        var ribbon = Group("CompleteStars", card.Transform, Top, new Vector2(0, 456), new Vector2(420, 90));
+        var ribbon = Group("CompleteStars", card.Transform, Top, new Vector2(0, 630), new Vector2(420, 90));
         for (int i = 0; i < 3; i++)
             Image("CompleteStar" + i, ribbon.Transform, Center, new Vector2((i - 1) * 120, i == 1 ? -8 : 6), new Vector2(i == 1 ? 96 : 78, i == 1 ? 96 : 78), Gold, "star");
         ribbon.SetActive(false);
         card.AddComponent<completecash>().adsobj = ribbon;
 
         // The doubled-reward offer: filled only when a reward is doubled.
-        var doubled = Group("DoubleReward", card.Transform, Top, new Vector2(0, 456), new Vector2(600, 90));
+        var doubled = Group("DoubleReward", card.Transform, Top, new Vector2(0, 630), new Vector2(600, 90));
         gp.t1 = Label("DoubleRewardText1", doubled.Transform, "2x 0", 40, Left, new Vector2(0, 0), new Vector2(280, 80), color: Gold);
         gp.t2 = Label("DoubleRewardText2", doubled.Transform, "2x 0", 40, Right, new Vector2(0, 0), new Vector2(280, 80), color: Gold);
         doubled.SetActive(false);

@@ -34,6 +34,7 @@ public static partial class GameplayScene
         public AudioSource CheckpointSound = null!;
 
         public GameObject Hud = null!;
+        public GameObject CompleteCard = null!;
         public UiSlider Health = null!;
         public GameObject PausePanel = null!;
         public GameObject CompletePanel = null!;
@@ -80,6 +81,7 @@ public static partial class GameplayScene
         BuildTracks(p);
         WireManager(p);
         WireTrackComponents(p);
+        BuildTimeTrial(p);
     }
 
     private static void BuildRigAndMarkers(Parts p)

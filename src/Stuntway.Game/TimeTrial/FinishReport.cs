@@ -1,0 +1,119 @@
+using System.Collections;
+using Stuntway.Game.Gameplay;
+using Stuntway.Game.Progress;
+using Stuntway.Platform;
+
+namespace Stuntway.Game.TimeTrial;
+
+/// <summary>
+/// Judges a run against the clock: the split at each checkpoint against the best run's, and at the finish the
+/// time, the medal, the personal best (kept in <see cref="BestTimes"/>) and the medal's coin bonus, written into
+/// the completion panel's lines. Coins picked up are credited as they are taken; this only adds the bonus, once.
+/// </summary>
+public sealed class FinishReport : Component
+{
+    public RunClock clock = null!;
+    public RunPlan run = null!;
+    /// <summary>Where best times are kept; the scene hands in the data folder's store.</summary>
+    public BestTimes bestTimes = null!;
+
+    // The completion panel's lines.
+    public GameObject timeLines = null!;
+    public UiText timeText = null!, bestText = null!, medalText = null!, medalBadgeText = null!;
+    public UiImage medalBadge = null!;
+    public UiText runCoinsText = null!, bonusText = null!, bonusCaption = null!, balanceText = null!;
+
+    // The split notice on the driving screen.
+    public GameObject splitNotice = null!;
+    public UiText splitText = null!, splitDiffText = null!;
+    public UiImage splitArrow = null!;
+
+    /// <summary>Seconds of real time a split stays on screen.</summary>
+    public const float SplitSeconds = 2f;
+
+    /// <summary>Coins picked up on this run.</summary>
+    public int RunCoins { get; private set; }
+
+    /// <summary>The medal this run earned (None until the finish).</summary>
+    public Medal Earned { get; private set; }
+
+    /// <summary>The coin bonus paid at the finish (0 until then).</summary>
+    public int BonusPaid { get; private set; }
+
+    /// <summary>Whether the finish set a new best.</summary>
+    public bool NewBest { get; private set; }
+
+    private TrackRecord? before;
+
+    protected override void Start()
+    {
+        before = run.Level != null ? bestTimes.Get(run.Level.Id) : null;
+        clock.SplitRecorded += OnSplit;
+        clock.FinishedRun += OnFinish;
+        timeLines.SetActive(false);
+        splitNotice.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        clock.SplitRecorded -= OnSplit;
+        clock.FinishedRun -= OnFinish;
+    }
+
+    /// <summary>Counts a coin picked up on this run (its value in coins).</summary>
+    public void CoinPicked(int value) => RunCoins += value;
+
+    private void OnSplit(int index, double seconds)
+    {
+        splitText.text = $"CHECKPOINT {index + 1}   {RunTime.Format(seconds)}";
+        if (before != null && index < before.Splits.Count)
+        {
+            double diff = seconds - before.Splits[index];
+            bool ahead = diff < 0;
+            splitDiffText.text = RunTime.FormatDifference(diff);
+            splitDiffText.color = ahead ? Palette.Ahead : Palette.Behind;
+            splitArrow.icon = ahead ? "up" : "down";
+            splitArrow.color = splitDiffText.color;
+            splitArrow.gameObject.SetActive(true);
+        }
+        else
+        {
+            splitDiffText.text = "";
+            splitArrow.gameObject.SetActive(false);
+        }
+        splitNotice.SetActive(true);
+        StopSequence(nameof(HideSplit));
+        StartSequence(nameof(HideSplit));
+    }
+
+    private IEnumerator HideSplit()
+    {
+        yield return Wait.RealTime(SplitSeconds);
+        splitNotice.SetActive(false);
+    }
+
+    private void OnFinish(double seconds)
+    {
+        if (run.Level == null) return;
+        var medals = run.Level.Medals;
+        Earned = medals?.For(seconds) ?? Medal.None;
+        NewBest = bestTimes.Offer(run.Level.Id, seconds, Earned, run.CarIndex, clock.Splits, DateTime.UtcNow,
+            run.IsEndless ? run.Track?.CentreLine.FinishDistance ?? 0 : 0);
+        BonusPaid = MedalBonus.For(Earned);
+        SavedKeys.CoinBalance.Add(BonusPaid);
+
+        timeText.text = RunTime.Format(seconds);
+        if (before == null) bestText.text = "FIRST FINISH · NEW BEST";
+        else if (NewBest) bestText.text = $"NEW BEST   {RunTime.FormatDifference(seconds - before.BestSeconds)}";
+        else bestText.text = $"BEST {RunTime.Format(before.BestSeconds)}   {RunTime.FormatDifference(seconds - before.BestSeconds)}";
+        bestText.color = NewBest ? Palette.Ahead : Palette.Dim;
+        medalText.text = Earned == Medal.None ? "NO MEDAL" : Palette.MedalName(Earned) + " MEDAL";
+        medalBadge.color = Palette.MedalColour(Earned);
+        medalBadgeText.text = Palette.MedalMark(Earned);
+        runCoinsText.text = RunCoins.ToString();
+        bonusCaption.text = Earned == Medal.None ? "FINISH BONUS" : Palette.MedalName(Earned) + " BONUS";
+        bonusText.text = "+" + BonusPaid;
+        balanceText.text = SavedKeys.CoinBalance.Get().ToString();
+        timeLines.SetActive(true);
+    }
+}

@@ -1,0 +1,42 @@
+using Stuntway.Platform;
+
+namespace Stuntway.Game.TimeTrial;
+
+/// <summary>
+/// Colours and marks that carry a meaning on the time-trial screens. Every colour comes with a mark or a word
+/// (a sign on a split, a letter on a medal), so nothing is told by colour alone.
+/// </summary>
+public static class Palette
+{
+    public static readonly Rgba Ahead = new(70, 210, 110);
+    public static readonly Rgba Behind = new(235, 80, 70);
+    public static readonly Rgba Dim = new(190, 200, 225);
+
+    public static Rgba MedalColour(Medal m) => m switch
+    {
+        Medal.Top => new Rgba(120, 225, 255),
+        Medal.Gold => new Rgba(255, 200, 40),
+        Medal.Silver => new Rgba(200, 205, 215),
+        Medal.Bronze => new Rgba(205, 127, 60),
+        _ => new Rgba(90, 100, 125),
+    };
+
+    /// <summary>The letter on a medal's badge: "T", "G", "S", "B", or "–" for none.</summary>
+    public static string MedalMark(Medal m) => m switch
+    {
+        Medal.Top => "T",
+        Medal.Gold => "G",
+        Medal.Silver => "S",
+        Medal.Bronze => "B",
+        _ => "\u2013",
+    };
+
+    public static string MedalName(Medal m) => m switch
+    {
+        Medal.Top => "TOP",
+        Medal.Gold => "GOLD",
+        Medal.Silver => "SILVER",
+        Medal.Bronze => "BRONZE",
+        _ => "",
+    };
+}
