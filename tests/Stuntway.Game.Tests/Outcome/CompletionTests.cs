@@ -1,3 +1,4 @@
+using Stuntway.Game.TimeTrial;
 using Stuntway.Game.Outcome;
 using Stuntway.Game.Services;
 using Stuntway.Game.Tests.Gameplay;
@@ -37,7 +38,8 @@ public class CompletionTests
         TAVParkingbarScrip.inst.completecond();
         g.StepSeconds(1);
         TAVParkingbarScrip.inst.completecond();
-        Assert.Equal(107, Prefs.GetInt("coinsearned"));
+        // The run's coins once, and the finish's medal bonus once.
+        Assert.Equal(107 + g.Manager.GetComponent<FinishReport>()!.BonusPaid, Prefs.GetInt("coinsearned"));
         g.StepSeconds(3.5f);
         Assert.Equal(2, Prefs.GetInt("level_number"));
         Assert.Equal(6, Prefs.GetInt("compare"));
@@ -57,7 +59,8 @@ public class CompletionTests
         Prefs.SetInt("cash", 3000);
         g.Host.EnterTrigger(g.Car, g.FinishZone);
         g.StepSeconds(70f);
-        Assert.Equal(107, Prefs.GetInt("coinsearned"));
+        // The run's coins once, and the finish's medal bonus once.
+        Assert.Equal(107 + g.Manager.GetComponent<FinishReport>()!.BonusPaid, Prefs.GetInt("coinsearned"));
         Assert.Equal(level + 1, Prefs.GetInt("level_number"));
         Assert.Single(AnalyticsService.Instance.Sent, e => e.Kind == "Success");
         Assert.Equal(4000, Prefs.GetInt("cash"));
