@@ -41,6 +41,9 @@ public class CompletabilityTests
             foreach (var field in new[] { "level", "mode", "completed", "game_seconds", "frames", "coins", "falls", "revives", "car_visible", "hidden_max_s" })
                 Assert.True(root.TryGetProperty(field, out _), $"{name}: no '{field}' in {line}");
             if (!root.GetProperty("completed").GetBoolean()) failures.Add($"{name}: {line}");
+            // The player must be able to follow the car: in sight nearly all the time, never lost for long.
+            double visible = root.GetProperty("car_visible").GetDouble(), hidden = root.GetProperty("hidden_max_s").GetDouble();
+            if (visible < 0.995 || hidden > 0.2) failures.Add($"{name}: car in sight {visible:P2} of the time, out of sight up to {hidden:F2} s");
             else if (root.GetProperty("mode").GetInt32() == 0)
             {
                 // The top medal is the autopilot's own time: a change to a track or to the starter car shows here
@@ -51,7 +54,7 @@ public class CompletabilityTests
             }
             Assert.True(root.GetProperty("frames").GetInt64() > 0);
         }
-        Assert.True(failures.Count == 0, "not completed:\n" + string.Join("\n", failures));
+        Assert.True(failures.Count == 0, "not completed, or the car lost from view:\n" + string.Join("\n", failures));
     }
 
     /// <summary>

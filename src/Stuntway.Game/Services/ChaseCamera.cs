@@ -94,30 +94,94 @@ public sealed class ChaseCamera : Component
         }
     }
 
+    /// <summary>How quickly the camera's own up and forward follow the car's through loops and wall rides (1/s of game time).</summary>
+    public float frameDamping = 6f;
+    /// <summary>Following distance in loops and on walls, as a share of <see cref="followDistance"/>: closer, so the view stays inside the curve.</summary>
+    public float curvedDistanceShare = 0.75f;
+    /// <summary>Height above the car's roof side in loops and on walls, world units.</summary>
+    public float curvedHeight = 3f;
+    /// <summary>Gap kept between the camera and track geometry in the way, world units.</summary>
+    public float wallGap = 0.4f;
+    /// <summary>How fast the camera backs out again once track in the way has gone, world units per second of game time.</summary>
+    public float armRecovery = 6f;
+
+    private Vector3 smoothedUp = Vector3.UnitY;
+    private Vector3 smoothedForward = Vector3.UnitZ;
+    private float arm = float.MaxValue;
+
+    /// <summary>
+    /// How far the camera has gone over from the world's up to the car's own (0 on the road and ramps, 1 in a
+    /// loop or on a wall), from the car's up as the camera follows it.
+    /// </summary>
+    internal float CurvedShare => Math.Clamp((0.85f - smoothedUp.Y) / 0.35f, 0f, 1f);
+
     private void Follow(float dt)
     {
         var car = target!.transform;
         car.GetRenderPose(out var carPos, out var carRot);
         float heading = HeadingOf(carRot, yawDegrees, out bool usable);
+        var carUp = Vector3.Transform(Vector3.UnitY, carRot);
+        var carForward = Vector3.Transform(Vector3.UnitZ, carRot);
         if (!placed || placedFor != target)
         {
             placedFor = target;
             yawDegrees = heading;
             smoothedTarget = carPos;
+            smoothedUp = carUp;
+            smoothedForward = carForward;
+            arm = float.MaxValue;
             placed = true;
         }
         else
         {
             if (usable) yawDegrees += DeltaAngle(yawDegrees, heading) * Math.Clamp(yawDamping * dt, 0f, 1f);
             smoothedTarget = Vector3.Lerp(smoothedTarget, carPos, Math.Clamp(positionDamping * dt, 0f, 1f));
+            float k = Math.Clamp(frameDamping * dt, 0f, 1f);
+            smoothedUp = SafeNormalize(Vector3.Lerp(smoothedUp, carUp, k), carUp);
+            smoothedForward = SafeNormalize(Vector3.Lerp(smoothedForward, carForward, k), carForward);
         }
+
+        // On the road: behind the car's heading and above it, the horizon level.
         float pitch = orbitEnabled ? orbitPitch : 0f;
         var look = smoothedTarget + Vector3.UnitY * lookHeight;
         var rot = MathX.Euler(pitch, yawDegrees, 0);
         var back = Vector3.Transform(-Vector3.UnitZ, rot) * followDistance;
-        transform.Position = look + back + Vector3.UnitY * (height - lookHeight);
-        transform.LookAt(look);
+        var roadPos = look + back + Vector3.UnitY * (height - lookHeight);
+
+        // In a loop or on a wall the world's up means nothing to the car: the camera rides in the car's own
+        // frame, on the roof side and a little closer, so it stays inside the curve the car drives round.
+        float w = CurvedShare;
+        var up = Vector3.UnitY;
+        if (w > 0f)
+        {
+            var curvedLook = smoothedTarget + smoothedUp * lookHeight;
+            var curvedPos = curvedLook - smoothedForward * (followDistance * curvedDistanceShare) + smoothedUp * curvedHeight;
+            look = Vector3.Lerp(look, curvedLook, w);
+            roadPos = Vector3.Lerp(roadPos, curvedPos, w);
+            up = SafeNormalize(Vector3.Lerp(Vector3.UnitY, smoothedUp, w), Vector3.UnitY);
+        }
+
+        transform.Position = KeepClear(look, roadPos, dt);
+        transform.LookAt(look, up);
     }
+
+    // Track between the car and where the camera wants to be would hide the car: come in in front of it at
+    // once, and back out smoothly once it has gone.
+    private Vector3 KeepClear(Vector3 look, Vector3 wanted, float dt)
+    {
+        var offset = wanted - look;
+        float full = offset.Length();
+        if (full < 1e-4f) return wanted;
+        var dir = offset / full;
+        float reach = full;
+        var body = target!.GetComponent<Rigidbody>();
+        if (Physics.Raycast(look, dir, full + wallGap, out var hit, body)) reach = MathF.Max(0.5f, hit.Distance - wallGap);
+        arm = reach < arm ? reach : MathF.Min(reach, arm + armRecovery * dt);
+        return look + dir * MathF.Min(arm, full);
+    }
+
+    private static Vector3 SafeNormalize(Vector3 v, Vector3 fallback) =>
+        v.LengthSquared() > 1e-8f ? Vector3.Normalize(v) : fallback;
 
     /// <summary>Shortest signed turn from <paramref name="from"/> to <paramref name="to"/>, degrees (−180..180).</summary>
     internal static float DeltaAngle(float from, float to)

@@ -115,4 +115,33 @@ public class ChaseCameraTests : IDisposable
         a.enabled = true;
         Assert.Same(a, CarCameraSettings.instance);
     }
+
+    [Fact]
+    public void ThroughALoop_TheCarStaysInSight()
+    {
+        Camera view = null!;
+        host.LoadFixture(_ =>
+        {
+            TestTrack.Flat();
+            TestTrack.Loop(Vector3.Zero);
+            car = TestTrack.Car(new Vector3(0, 0.05f, -60));
+            car.gameObject.AddComponent<LoopGrip>();
+            var rig = new GameObject("rig");
+            cam = rig.AddComponent<ChaseCamera>();
+            cam.target = car;
+            view = rig.AddComponent<Camera>();
+            view.fieldOfView = 62;
+        });
+        host.Input.SetAxis("Vertical", 1);
+        var seen = new Stuntway.Game.Tracks.CarVisibility();
+        bool overTheTop = false;
+        for (int f = 0; f < 60 * 8; f++)
+        {
+            host.Step(1);
+            seen.Sample(car.gameObject, 1f / 60f);
+            if (car.transform.Up.Y < -0.8f) overTheTop = true;
+        }
+        Assert.True(overTheTop, "the car never went round the loop");
+        Assert.True(seen.Fraction >= 0.995 && seen.HiddenMaxSeconds <= 0.2f, $"in sight {seen.Fraction:P1}, longest out of sight {seen.HiddenMaxSeconds:F2} s");
+    }
 }
