@@ -79,9 +79,7 @@ internal sealed partial class DesktopGame : IDisposable
             Console.Error.WriteLine($"No scene named '{settings.Scene}'. Scenes: {string.Join(", ", SceneManager.Names)}");
             return 2;
         }
-        if (settings.Mode is { } mode) SavedKeys.Mode.Set(mode);
-        if (settings.Level is { } level) SavedKeys.LevelNumber.Set(level);
-        if (settings.Car is { } car) SavedKeys.ChosenCar.Set(car);
+        settings.StoreChoice();
         SceneManager.SceneLoaded += OnSceneLoaded;
         engine.Load(settings.Scene);
         OnSceneLoaded(Scene.Current!);

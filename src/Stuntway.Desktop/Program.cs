@@ -4,5 +4,5 @@ namespace Stuntway.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => DesktopCli.Build().Parse(args).Invoke();
+    public static int Main(string[] args) => DesktopCli.Run(args);
 }

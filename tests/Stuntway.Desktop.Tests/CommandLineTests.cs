@@ -1,5 +1,6 @@
 using Stuntway.Desktop.Cli;
 using Stuntway.Desktop.Input;
+using Stuntway.Platform;
 using Xunit;
 
 namespace Stuntway.Desktop.Tests;
@@ -28,14 +29,33 @@ public sealed class CommandLineTests
     public void Size_RefusesNonsense(string text) => Assert.False(DesktopCli.TryParseSize(text, out _));
 
     [Theory]
-    [InlineData("--mode", "2")]
-    [InlineData("--level", "-1")]
-    [InlineData("--frames", "0")]
-    [InlineData("--size", "big")]
-    public void BadOptions_AreParseErrors(string option, string value)
+    [InlineData("--mode", "2", "--mode must be 0 (career) or 1 (endless), not 2.")]
+    [InlineData("--level", "0", "--level must be 1 to 15, not 0.")]
+    [InlineData("--level", "16", "--level must be 1 to 15, not 16.")]
+    [InlineData("--level", "-1", "--level must be 1 to 15, not -1.")]
+    [InlineData("--car", "30", "--car must be 0 to 26, not 30.")]
+    [InlineData("--car", "two", "--car must be a whole number, 0 to 26, not 'two'.")]
+    [InlineData("--frames", "0", "--frames must be 1 or more, not 0.")]
+    [InlineData("--scene", "Nowhere", "--scene must be one of TAVMainMenu, TAVGAMEPLAY, Showcase, not 'Nowhere'.")]
+    public void BadOptions_EndTheProgramWithOneLineAndWriteNothing(string option, string value, string message)
     {
-        var result = DesktopCli.Build().Parse(new[] { option, value });
-        Assert.NotEmpty(result.Errors);
+        var folder = Path.Combine(Path.GetTempPath(), "stuntway-cli-" + Guid.NewGuid().ToString("N"));
+        var errors = new StringWriter();
+        Assert.Equal(2, DesktopCli.Run(new[] { "--data-dir", folder, option, value }, errors));
+        Assert.Equal(new[] { "stuntway: " + message }, errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.False(Directory.Exists(folder));
+    }
+
+    [Theory]
+    [InlineData("--level", "0")]
+    [InlineData("--level", "99")]
+    [InlineData("--car", "27")]
+    [InlineData("--mode", "5")]
+    public void Autoplay_RefusesTheSameValuesBeforeDriving(string option, string value)
+    {
+        var errors = new StringWriter();
+        Assert.Equal(2, DesktopCli.Run(new[] { "autoplay", option, value }, errors));
+        Assert.StartsWith("stuntway: " + option + " must be", errors.ToString());
     }
 
     [Fact]
@@ -45,6 +65,12 @@ public sealed class CommandLineTests
         Assert.Empty(result.Errors);
         var s = DesktopCli.Read(result);
         Assert.Equal(("TAVGAMEPLAY", 1, 4, 2, 1024, 600), (s.Scene, s.Mode, s.Level, s.Car, s.Width, s.Height));
+        // Track 4 as the menu numbers it is the stored career index 3.
+        using (new HeadlessHost())
+        {
+            s.StoreChoice();
+            Assert.Equal((1, 3, 2), (Prefs.GetInt("mode"), Prefs.GetInt("level_number"), Prefs.GetInt("MNum")));
+        }
         Assert.False(s.VSync);
         Assert.True(s.FixedStep);
         var plain = DesktopCli.Read(DesktopCli.Build().Parse(Array.Empty<string>()));

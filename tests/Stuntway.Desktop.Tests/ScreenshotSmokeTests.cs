@@ -55,11 +55,13 @@ public sealed class ScreenshotSmokeTests : IDisposable
     }
 
     [Fact]
-    public void UnknownScene_FailsWithAMessage()
+    public void UnknownScene_FailsWithAMessageBeforeAnythingIsWritten()
     {
-        var (code, output) = RunProgram("--scene", "NoSuchScene", "--data-dir", Path.Combine(work, "data"), "--screenshot", Path.Combine(work, "x.png"), "--frames", "1");
-        Assert.NotEqual(0, code);
-        Assert.Contains("No scene named 'NoSuchScene'", output);
+        var data = Path.Combine(work, "data");
+        var (code, output) = RunProgram("--scene", "NoSuchScene", "--data-dir", data, "--screenshot", Path.Combine(work, "x.png"), "--frames", "1");
+        Assert.Equal(2, code);
+        Assert.Contains("--scene must be one of TAVMainMenu, TAVGAMEPLAY, Showcase, not 'NoSuchScene'", output);
+        Assert.False(Directory.Exists(data));
     }
 
     private (int Code, string Output) RunProgram(params string[] args) => RunProgram(new Dictionary<string, string>(), args);

@@ -14,9 +14,24 @@ internal sealed class AutoplayCommand : ICliExtension
 {
     public void Register(RootCommand root)
     {
-        var level = new Option<int>("--level") { Description = "Career level 1 … 15 (ignored with --mode 1)", DefaultValueFactory = _ => 1 };
-        var mode = new Option<int>("--mode") { Description = "0 career, 1 endless", DefaultValueFactory = _ => 0 };
-        var car = new Option<int>("--car") { Description = "Car index", DefaultValueFactory = _ => 0 };
+        var level = new Option<int>("--level")
+        {
+            Description = $"Career track 1 … {DesktopCli.CareerTracks} (ignored with --mode 1)",
+            DefaultValueFactory = _ => 1,
+            CustomParser = r => DesktopCli.ParseNumber(r, "--level", 1, DesktopCli.CareerTracks) ?? 1,
+        };
+        var mode = new Option<int>("--mode")
+        {
+            Description = "0 career, 1 endless",
+            DefaultValueFactory = _ => 0,
+            CustomParser = r => DesktopCli.ParseNumber(r, "--mode", 0, 1, "0 (career) or 1 (endless)") ?? 0,
+        };
+        var car = new Option<int>("--car")
+        {
+            Description = $"Car index 0 … {DesktopCli.LastCar}",
+            DefaultValueFactory = _ => 0,
+            CustomParser = r => DesktopCli.ParseNumber(r, "--car", 0, DesktopCli.LastCar) ?? 0,
+        };
         var json = new Option<bool>("--json") { Description = "Print the result as one JSON line" };
         var seconds = new Option<float>("--seconds") { Description = "Give up after this many seconds of game time", DefaultValueFactory = _ => 480f };
         var distance = new Option<float?>("--distance") { Description = "Count as completed after this many metres (a stretch of the endless track)" };

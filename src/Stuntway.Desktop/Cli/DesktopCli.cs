@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using System.Globalization;
 using System.Reflection;
 
 namespace Stuntway.Desktop.Cli;
@@ -15,31 +16,36 @@ internal static class DesktopCli
     };
     public static readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start full screen (F11 toggles)" };
     public static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save a PNG of the frame after --frames frames, then exit" };
-    public static readonly Option<int> Frames = new("--frames") { Description = "Frames to run before the screenshot (default 30)", DefaultValueFactory = _ => 30 };
-    public static readonly Option<string> Scene = new("--scene") { Description = "Scene to start in", DefaultValueFactory = _ => Game.Scenes.GameScenes.MainMenu };
-    public static readonly Option<int?> Mode = new("--mode") { Description = "Gameplay mode stored before the scene starts: 0 career, 1 endless" };
-    public static readonly Option<int?> Level = new("--level") { Description = "Career level index stored as level_number before the scene starts (0 is level 1; autoplay counts from 1)" };
-    public static readonly Option<int?> Car = new("--car") { Description = "Car index stored before the scene starts" };
-    public static readonly Option<int?> BenchFrames = new("--bench-frames") { Hidden = true, Description = "Time N frames with vsync off and print JSON figures" };
+    public static readonly Option<int> Frames = new("--frames")
+    {
+        Description = "Frames to run before the screenshot (default 30)",
+        DefaultValueFactory = _ => 30,
+        CustomParser = r => ParseNumber(r, "--frames", 1, int.MaxValue, "1 or more") ?? 30,
+    };
+    public static readonly Option<string> Scene = new("--scene")
+    {
+        Description = "Scene to start in",
+        DefaultValueFactory = _ => Game.Scenes.GameScenes.MainMenu,
+        CustomParser = ParseScene,
+    };
+    public static readonly Option<int?> Mode = Number("--mode", "Gameplay mode stored before the scene starts: 0 career, 1 endless", 0, 1,
+        "0 (career) or 1 (endless)");
+    public static readonly Option<int?> Level = Number("--level",
+        $"Career track 1 … {CareerTracks}, as the menu numbers them, stored before the scene starts", 1, CareerTracks);
+    public static readonly Option<int?> Car = Number("--car", $"Car index 0 … {LastCar} stored before the scene starts", 0, LastCar);
+    public static readonly Option<int?> BenchFrames = Number("--bench-frames", "Time N frames with vsync off and print JSON figures", 0, int.MaxValue,
+        "0 or more", hidden: true);
+
+    /// <summary>Career tracks a person can name, counted from 1 as the menu shows them.</summary>
+    public const int CareerTracks = Game.Scenes.MenuScene.LevelCount;
+
+    /// <summary>Highest car index of the game's line-up.</summary>
+    public const int LastCar = Game.Scenes.GameplayScene.CarCount - 1;
 
     public static RootCommand Build()
     {
         var root = new RootCommand("Stuntway: a car-stunt driving game");
         foreach (var o in new Option[] { DataDir, Size, Fullscreen, Screenshot, Frames, Scene, Mode, Level, Car, BenchFrames }) root.Options.Add(o);
-        Frames.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<int>() < 1) r.AddError("--frames must be at least 1.");
-        });
-        Mode.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<int?>() is { } m && m is not (0 or 1)) r.AddError("--mode must be 0 (career) or 1 (endless).");
-        });
-        foreach (var o in new[] { Level, Car, BenchFrames })
-            o.Validators.Add(r =>
-            {
-                if (r.GetValueOrDefault<int?>() is < 0) r.AddError($"{r.Option.Name} must not be negative.");
-            });
-
         var extensions = Extensions();
         foreach (var e in extensions) e.Register(root);
         root.SetAction(result =>
@@ -49,6 +55,54 @@ internal static class DesktopCli
             return DesktopGame.Run(settings);
         });
         return root;
+    }
+
+    /// <summary>The scenes a run can start in.</summary>
+    public static readonly string[] SceneNames = { Game.Scenes.GameScenes.MainMenu, Game.Scenes.GameScenes.Gameplay, Game.Scenes.GameScenes.Showcase };
+
+    private static string ParseScene(ArgumentResult result)
+    {
+        var name = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (!SceneNames.Contains(name)) result.AddError($"--scene must be one of {string.Join(", ", SceneNames)}, not '{name}'.");
+        return name;
+    }
+
+    /// <summary>A whole-number option whose values outside <paramref name="min"/> … <paramref name="max"/> are refused.</summary>
+    internal static Option<int?> Number(string name, string description, int min, int max, string? range = null, bool hidden = false) =>
+        new(name) { Description = description, Hidden = hidden, CustomParser = r => ParseNumber(r, name, min, max, range) };
+
+    /// <summary>
+    /// Reads a whole number for <paramref name="option"/>; anything else is refused with one line that names the
+    /// option and what it takes ("--car must be 0 to 26, not 30.").
+    /// </summary>
+    internal static int? ParseNumber(ArgumentResult result, string option, int min, int max, string? range = null)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        range ??= $"{min} to {max}";
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v))
+        {
+            result.AddError($"{option} must be a whole number, {range}, not '{text}'.");
+            return null;
+        }
+        if (v < min || v > max)
+        {
+            result.AddError($"{option} must be {range}, not {v}.");
+            return null;
+        }
+        return v;
+    }
+
+    /// <summary>
+    /// Parses and runs. A command line with a mistake ends here, before anything is opened or stored: one line
+    /// per mistake on standard error, exit code 2.
+    /// </summary>
+    public static int Run(string[] args, TextWriter? errors = null)
+    {
+        var result = Build().Parse(args);
+        if (result.Errors.Count == 0) return result.Invoke();
+        errors ??= Console.Error;
+        foreach (var e in result.Errors) errors.WriteLine("stuntway: " + e.Message);
+        return 2;
     }
 
     public static RunSettings Read(ParseResult r)

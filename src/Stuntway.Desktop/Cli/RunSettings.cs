@@ -1,3 +1,5 @@
+using Stuntway.Game.Progress;
+
 namespace Stuntway.Desktop.Cli;
 
 /// <summary>How one run of the game is set up, from the command line.</summary>
@@ -12,8 +14,19 @@ internal sealed class RunSettings
 
     /// <summary>Written into the preference store ("mode", "level_number", "MNum") before the scene starts.</summary>
     public int? Mode { get; set; }
+
+    /// <summary>The career track as a person names it, 1 … 15 (stored as the 0-based "level_number").</summary>
     public int? Level { get; set; }
+
     public int? Car { get; set; }
+
+    /// <summary>Writes the given mode, track and car into the preference store (the values were checked when parsed).</summary>
+    public void StoreChoice()
+    {
+        if (Mode is { } mode) SavedKeys.Mode.Set(mode);
+        if (Level is { } track) SavedKeys.LevelNumber.Set(track - 1);
+        if (Car is { } car) SavedKeys.ChosenCar.Set(car);
+    }
 
     /// <summary>Save the frame as a PNG after <see cref="Frames"/> frames and exit.</summary>
     public string? Screenshot { get; set; }
