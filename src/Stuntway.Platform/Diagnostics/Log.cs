@@ -50,7 +50,7 @@ public static class Log
         recent.Enqueue(text);
         if (echo) Console.WriteLine(text);
         try { file?.WriteLine(text); }
-        catch (IOException) { file = null; }
+        catch (IOException) { Drop(); }
         LineWritten?.Invoke(text);
     }
 
@@ -61,7 +61,18 @@ public static class Log
     internal static void Flush()
     {
         try { file?.Flush(); }
-        catch (IOException) { file = null; }
+        catch (IOException) { Drop(); }
+    }
+
+    /// <summary>After a write error (a full disk) the file is given up for the session, but closed, so its handle
+    /// does not keep the file system busy.</summary>
+    private static void Drop()
+    {
+        var f = file;
+        file = null;
+        try { f?.Dispose(); }
+        catch (IOException) { } // its last buffer cannot be written either
+        catch (ObjectDisposedException) { }
     }
 
     internal static void Close()

@@ -46,15 +46,41 @@ public static class AtomicFile
         var folder = Path.GetDirectoryName(full)!;
         Directory.CreateDirectory(folder);
         var tmp = TempPathOf(full);
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        bool created = false;
+        try
         {
-            fs.Write(bytes);
+            // Unbuffered: what was written is in the file even when the process dies the next instant.
+            using var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
+            created = true;
+            Step?.Invoke("tmp-open");
+            int half = bytes.Length / 2;
+            fs.Write(bytes[..half]);
+            Step?.Invoke("tmp-partial");
+            fs.Write(bytes[half..]);
+            Step?.Invoke("tmp-written");
             fs.Flush(flushToDisk: true);
         }
-        if (keepBackup && File.Exists(full)) FolderSync.Move(full, BackupPathOf(full));
+        catch when (created)
+        {
+            // A full disk: give the space of the torn copy back. It is ours, created just now.
+            try { File.Delete(tmp); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            throw;
+        }
+        Step?.Invoke("tmp-flushed");
+        if (keepBackup && File.Exists(full))
+        {
+            FolderSync.Move(full, BackupPathOf(full));
+            Step?.Invoke("backup-renamed");
+        }
         FolderSync.Move(tmp, full);
+        Step?.Invoke("renamed");
         FolderSync.Sync(folder);
+        Step?.Invoke("synced");
     }
+
+    /// <summary>Called at each step of a write and of a recovery, by name; the crash tests stop a process there.</summary>
+    internal static Action<string>? Step;
 
     /// <summary>
     /// Loads <paramref name="path"/> through <paramref name="parse"/>, which throws (any exception) when the bytes
@@ -62,8 +88,12 @@ public static class AtomicFile
     /// that exists but cannot be read is left untouched; a save cut short between its renames is put back in
     /// place. Anything but a clean load or a fresh install writes exactly one line to the log, starting with
     /// <paramref name="what"/> ("Saved progress", "Best times"). See <see cref="AtomicRead{T}"/> for what to do next.
+    /// The optional <paramref name="salvage"/> is asked, when no good backup exists, for what still reads well in
+    /// the damaged file's bytes (null: nothing); its result comes back as <see cref="AtomicReadOutcome.Salvaged"/>.
+    /// Files over <paramref name="maxBytes"/> are damaged without being read.
     /// </summary>
-    public static AtomicRead<T> Read<T>(string path, string what, Func<byte[], T> parse, long maxBytes = DefaultMaxBytes) where T : class
+    public static AtomicRead<T> Read<T>(string path, string what, Func<byte[], T> parse, long maxBytes = DefaultMaxBytes,
+        Func<byte[], T?>? salvage = null) where T : class
     {
         var full = Path.GetFullPath(path);
         var asides = new List<string>();
@@ -119,8 +149,7 @@ public static class AtomicFile
             case ProbeKind.Missing when main.Kind == ProbeKind.Missing:
                 return new AtomicRead<T>(null, AtomicReadOutcome.Missing, true, asides, null);
             case ProbeKind.Missing:
-                Log.Line(mainNote + "; there is no backup, so it starts afresh");
-                return new AtomicRead<T>(null, AtomicReadOutcome.Damaged, canWrite, asides, problem);
+                return Afresh(mainNote + "; there is no backup", main.Bytes, null);
             case ProbeKind.Unreadable:
                 Log.Line((mainNote ?? $"{what} {full} was missing") + $"; the backup cannot be read ({backup.Problem}), so it starts afresh and will not save this session");
                 return new AtomicRead<T>(null, AtomicReadOutcome.Damaged, false, asides, problem ?? "missing; backup unreadable");
@@ -129,16 +158,32 @@ public static class AtomicFile
                 var bakAside = SetAside(backupPath);
                 if (bakAside != null) asides.Add(bakAside);
                 else canWrite = false;
-                Log.Line((mainNote ?? $"{what} {full} was missing") + $"; the backup was damaged too ({backup.Problem}), "
-                         + (bakAside != null ? $"kept it as {Path.GetFileName(bakAside)}" : "could not move it aside") + ", so it starts afresh");
-                return new AtomicRead<T>(null, AtomicReadOutcome.Damaged, canWrite, asides, problem ?? "missing; backup damaged");
+                problem ??= "missing; backup damaged";
+                return Afresh((mainNote ?? $"{what} {full} was missing") + $"; the backup was damaged too ({backup.Problem}), "
+                              + (bakAside != null ? $"kept it as {Path.GetFileName(bakAside)}" : "could not move it aside"), main.Bytes, backup.Bytes);
             }
+        }
+
+        AtomicRead<T> Afresh(string note, byte[]? first, byte[]? second)
+        {
+            foreach (var bytes in new[] { first, second })
+            {
+                if (bytes == null || salvage == null) continue;
+                T? taken = null;
+                try { taken = salvage(bytes); }
+                catch (Exception) { } // nothing to take from it
+                if (taken == null) continue;
+                Log.Line(note + ", so it kept what still reads well in the damaged file");
+                return new AtomicRead<T>(taken, AtomicReadOutcome.Salvaged, canWrite, asides, problem);
+            }
+            Log.Line(note + ", so it starts afresh");
+            return new AtomicRead<T>(null, AtomicReadOutcome.Damaged, canWrite, asides, problem);
         }
     }
 
     private enum ProbeKind { Missing, Good, Damaged, Unreadable }
 
-    private readonly record struct Probed<T>(ProbeKind Kind, T? Value, string? Problem);
+    private readonly record struct Probed<T>(ProbeKind Kind, T? Value, string? Problem, byte[]? Bytes = null);
 
     private static Probed<T> Probe<T>(string path, Func<byte[], T> parse, long maxBytes) where T : class
     {
@@ -166,7 +211,7 @@ public static class AtomicFile
         }
         catch (Exception e)
         {
-            return new(ProbeKind.Damaged, null, e.Message);
+            return new(ProbeKind.Damaged, null, e.Message, bytes);
         }
     }
 
@@ -180,6 +225,7 @@ public static class AtomicFile
             if (File.Exists(aside) || Directory.Exists(aside)) continue;
             try
             {
+                Step?.Invoke("set-aside");
                 if (Directory.Exists(path)) Directory.Move(path, aside);
                 else File.Move(path, aside, overwrite: false);
                 FolderSync.Sync(Path.GetDirectoryName(path)!);
@@ -198,7 +244,9 @@ public static class AtomicFile
     {
         try
         {
+            Step?.Invoke("promote");
             FolderSync.Move(tmp, full);
+            Step?.Invoke("promoted");
             FolderSync.Sync(Path.GetDirectoryName(full)!);
             return true;
         }
@@ -228,6 +276,9 @@ public enum AtomicReadOutcome
 
     /// <summary>The file was damaged (set aside) or missing, and there is no good backup: nothing came back.</summary>
     Damaged,
+
+    /// <summary>As <see cref="Damaged"/>, but the caller's salvage took something from the damaged file.</summary>
+    Salvaged,
 
     /// <summary>The file exists but cannot be read (permissions, a device error) and was left exactly as it is.
     /// <see cref="AtomicRead{T}.Value"/> is the backup's content when that reads. Do not write this session.</summary>

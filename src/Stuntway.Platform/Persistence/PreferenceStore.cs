@@ -1,6 +1,3 @@
-using System.Text.Json;
-using System.Text.Json.Nodes;
-
 namespace Stuntway.Platform;
 
 /// <summary>
@@ -8,16 +5,18 @@ namespace Stuntway.Platform;
 /// write takes effect at once for later reads; the file is written when asked (the engine asks at the end of
 /// every frame in which something changed, and on exit).
 ///
-/// On disk: one JSON file, replaced atomically (temporary file, flush to disk, rename), with the previous good
-/// file kept beside it as ".bak". A missing file with no backup is a fresh install; a missing file with a
-/// backup is a save cut short between its renames, and the completed new file (else the backup) is loaded. A
-/// file that cannot be read or parsed is moved aside (".corrupt-…"), the backup is used when it is good, and
-/// one log line says what happened. Nothing here ever throws into the game.
+/// On disk: prefs.json (<see cref="PrefsFile"/>: sealed, so any damage shows), replaced through
+/// <see cref="AtomicFile"/> with the previous good file kept as prefs.json.bak. A damaged file is set aside and
+/// the backup used; a save cut short is finished; a file that cannot be read is left alone and the session
+/// runs without saving. Whatever the player should know comes out as a <see cref="SaveNotice"/>; nothing here
+/// ever throws into the game.
 /// </summary>
 public sealed class PreferenceStore
 {
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
+    private readonly List<SaveNotice> notices = new();
+    private readonly Queue<SaveNotice> unshown = new();
     private bool dirty;
 
     /// <summary>A store kept in memory only (no file).</summary>
@@ -31,13 +30,29 @@ public sealed class PreferenceStore
     }
 
     public string? FilePath { get; }
-    public string? BackupPath => FilePath == null ? null : FilePath + ".bak";
+    public string? BackupPath => FilePath == null ? null : AtomicFile.BackupPathOf(FilePath);
 
-    /// <summary>How the last load went, in one line (also written to the log when something was wrong).</summary>
+    /// <summary>How the last load went, in a few words (the log has the details when something was wrong).</summary>
     public string LoadReport { get; private set; } = "in memory";
 
     /// <summary>Number of times the file has been written.</summary>
     public int Saves { get; private set; }
+
+    /// <summary>False when this session must not write the file (it could not be read, or damage could not be
+    /// set aside): values still change in memory, they are just not kept.</summary>
+    public bool CanSave { get; private set; } = true;
+
+    /// <summary>True from a failed save until a save succeeds.</summary>
+    public bool SaveFailing { get; private set; }
+
+    /// <summary>Every notice of this session, oldest first.</summary>
+    public IReadOnlyList<SaveNotice> Notices => notices;
+
+    /// <summary>Raised for each new notice (after it is queued for <see cref="TryTakeNotice"/>).</summary>
+    public event Action<SaveNotice>? Noticed;
+
+    /// <summary>The oldest notice not yet taken, for whatever shows them to the player.</summary>
+    public bool TryTakeNotice(out SaveNotice notice) => unshown.TryDequeue(out notice!);
 
     public int GetInt(string key) => ints.TryGetValue(key, out var v) ? v : 0;
 
@@ -76,8 +91,9 @@ public sealed class PreferenceStore
     }
 
     /// <summary>
-    /// Writes the file now. A failure to write is logged (once until a save succeeds again) and retried later;
-    /// it never throws into the game, and the values stay in memory.
+    /// Writes the file now. A failure is logged (again only when its reason changes), raises one
+    /// <see cref="SaveNoticeKind.SaveFailed"/> notice per run of failures, and is retried later; the values
+    /// stay in memory. Does nothing while <see cref="CanSave"/> is false.
     /// </summary>
     public void Save()
     {
@@ -86,186 +102,101 @@ public sealed class PreferenceStore
             dirty = false;
             return;
         }
+        if (!CanSave) return;
         try
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(FilePath))!;
-            Directory.CreateDirectory(dir);
-            var tmp = FilePath + ".tmp";
-            WriteDurably(tmp, Serialize());
-            // The file on disk is the last good save. Renaming it to the backup and the new file over it leaves,
-            // at every instant, either the old file, or (between the two renames) no file and the old one as the
-            // backup, which loading then uses; a torn file never takes the name.
-            if (mainIsGood && File.Exists(FilePath)) File.Move(FilePath, BackupPath!, overwrite: true);
-            File.Move(tmp, FilePath, overwrite: true);
+            AtomicFile.Write(FilePath, PrefsFile.Serialize(ints, floats), keepBackup: mainIsGood);
             mainIsGood = true;
             dirty = false;
             retryCountdown = 0;
             lastFailure = null;
             Saves++;
+            if (SaveFailing)
+            {
+                SaveFailing = false;
+                Log.Line($"Saved progress to {FilePath} again");
+                Notify(SaveNoticeKind.SavedAgain, "Progress saved again.");
+            }
         }
         catch (Exception e)
         {
             retryCountdown = 60;
             if (lastFailure != e.Message) Log.Line($"Could not save progress to {FilePath}: {e.Message}");
             lastFailure = e.Message;
-        }
-    }
-
-    private static void WriteDurably(string path, byte[] bytes)
-    {
-        using var fs = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
-        fs.Write(bytes);
-        fs.Flush(flushToDisk: true);
-    }
-
-    /// <summary>The file's bytes: {"format":1,"ints":{…},"floats":{…}} with keys in ordinal order.
-    /// Floats that are not finite are written as the strings "NaN", "Infinity" and "-Infinity".</summary>
-    internal byte[] Serialize()
-    {
-        var buffer = new System.Buffers.ArrayBufferWriter<byte>(256);
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
-        {
-            w.WriteStartObject();
-            w.WriteNumber("format", 1);
-            w.WriteStartObject("ints");
-            foreach (var key in SortedKeys(ints.Keys)) w.WriteNumber(key, ints[key]);
-            w.WriteEndObject();
-            w.WriteStartObject("floats");
-            foreach (var key in SortedKeys(floats.Keys))
+            if (!SaveFailing)
             {
-                float v = floats[key];
-                if (float.IsFinite(v)) w.WriteNumber(key, v);
-                else w.WriteString(key, float.IsNaN(v) ? "NaN" : v > 0 ? "Infinity" : "-Infinity");
+                SaveFailing = true;
+                Notify(SaveNoticeKind.SaveFailed, "Progress could not be saved. The game keeps trying.");
             }
-            w.WriteEndObject();
-            w.WriteEndObject();
         }
-        return buffer.WrittenSpan.ToArray();
     }
 
-    private static string[] SortedKeys(IEnumerable<string> keys)
+    /// <summary>The bytes the next save would write.</summary>
+    internal byte[] Serialize() => PrefsFile.Serialize(ints, floats);
+
+    private void Notify(SaveNoticeKind kind, string text)
     {
-        var a = keys.ToArray();
-        Array.Sort(a, StringComparer.Ordinal);
-        return a;
+        var n = new SaveNotice(kind, text);
+        notices.Add(n);
+        unshown.Enqueue(n);
+        Noticed?.Invoke(n);
     }
 
     private void Load()
     {
         var path = FilePath!;
-        var main = TryRead(path, out var mainError);
-        if (main != null)
+        var got = AtomicFile.Read(path, "Saved progress", PrefsFile.ParseGood, PrefsFile.MaxBytes, PrefsFile.Salvage);
+        CanSave = got.CanWrite;
+        if (got.Value is { } p) Apply(p, got.Outcome == AtomicReadOutcome.Unreadable ? AtomicFile.BackupPathOf(path) : path);
+        switch (got.Outcome)
         {
-            Apply(main);
-            mainIsGood = true;
-            LoadReport = "loaded";
-            return;
-        }
-        var bak = TryRead(BackupPath!, out _);
-        if (mainError == null)
-        {
-            // No main file, but a backup: a save stopped between its two renames. Its new file was already
-            // complete and on disk, so it is the newest progress; otherwise the backup is.
-            var pending = bak != null ? TryRead(FilePath + ".tmp", out _) : null;
-            if (pending != null)
-            {
-                Apply(pending);
-                dirty = true;
+            case AtomicReadOutcome.Missing:
+                LoadReport = "fresh install";
+                break;
+            case AtomicReadOutcome.Loaded:
+                mainIsGood = true;
+                LoadReport = "loaded";
+                if (got.Value!.Format != PrefsFile.Format) dirty = true; // rewritten in the current form at the next save
+                break;
+            case AtomicReadOutcome.Recovered:
+                mainIsGood = got.CanWrite; // it was renamed into place
                 LoadReport = "restored from an interrupted save";
-                Log.Line($"Saved progress {path} was missing; restored it from the interrupted save");
-            }
-            else if (bak != null)
-            {
-                Apply(bak);
+                break;
+            case AtomicReadOutcome.BackupUsed:
+                dirty = true; // the file comes back at the next save
+                if (got.SetAside.Count > 0)
+                {
+                    LoadReport = "restored from backup";
+                    Notify(SaveNoticeKind.DamagedSetAside, "Saved progress was damaged. It was set aside and the backup loaded.");
+                }
+                else
+                {
+                    LoadReport = "restored from backup (main file missing)";
+                    Notify(SaveNoticeKind.BackupUsed, "Saved progress was missing. The backup was loaded.");
+                }
+                break;
+            case AtomicReadOutcome.Salvaged:
                 dirty = true;
-                LoadReport = "restored from backup (main file missing)";
-                Log.Line($"Saved progress {path} was missing; restored it from the backup");
-            }
-            else LoadReport = "fresh install";
-            return;
+                LoadReport = "salvaged from a damaged file";
+                Notify(SaveNoticeKind.DamagedSetAside, "Saved progress was damaged. It was set aside; what could be read was kept.");
+                break;
+            case AtomicReadOutcome.Damaged:
+                LoadReport = "damaged, no good backup";
+                Notify(SaveNoticeKind.DamagedSetAside, "Saved progress was damaged. It was set aside; starting afresh.");
+                break;
+            case AtomicReadOutcome.Unreadable:
+                LoadReport = "unreadable, not saving";
+                Notify(SaveNoticeKind.CannotSave, "Saved progress cannot be read. Playing without saving.");
+                return;
         }
-        var aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
-        try { File.Move(path, aside, overwrite: true); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { aside = "(could not move it aside)"; }
-        if (bak != null)
-        {
-            Apply(bak);
-            dirty = true;
-            LoadReport = "restored from backup";
-            Log.Line($"Saved progress {path} was unreadable ({mainError}); kept it as {aside} and restored the backup");
-        }
-        else
-        {
-            LoadReport = "unreadable, no good backup";
-            Log.Line($"Saved progress {path} was unreadable ({mainError}) and no good backup exists; kept it as {aside} and started fresh");
-        }
+        if (!CanSave) Notify(SaveNoticeKind.CannotSave, "Progress cannot be saved this session.");
     }
 
-    private void Apply(Parsed p)
+    private void Apply(PrefsFile.Parsed p, string from)
     {
         foreach (var kv in p.Ints) ints[kv.Key] = kv.Value;
         foreach (var kv in p.Floats) floats[kv.Key] = kv.Value;
-    }
-
-    private sealed record Parsed(Dictionary<string, int> Ints, Dictionary<string, float> Floats);
-
-    /// <summary>Reads and parses a file. Null with a null error: no file. Null with an error: unreadable.</summary>
-    private static Parsed? TryRead(string path, out string? error)
-    {
-        error = null;
-        byte[] bytes;
-        try
-        {
-            if (!File.Exists(path)) return null;
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error = e.Message;
-            return null;
-        }
-        try
-        {
-            var node = JsonNode.Parse(bytes) as JsonObject ?? throw new FormatException("not a JSON object");
-            var io = node["ints"] as JsonObject;
-            var fo = node["floats"] as JsonObject;
-            if (io == null && fo == null) throw new FormatException("no saved keys");
-            var ints = new Dictionary<string, int>(StringComparer.Ordinal);
-            var floats = new Dictionary<string, float>(StringComparer.Ordinal);
-            if (io != null)
-                foreach (var kv in io) ints[kv.Key] = ReadInt(kv.Key, kv.Value);
-            if (fo != null)
-                foreach (var kv in fo) floats[kv.Key] = ReadFloat(kv.Key, kv.Value);
-            return new Parsed(ints, floats);
-        }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
-        {
-            error = e.Message;
-            return null;
-        }
-    }
-
-    private static int ReadInt(string key, JsonNode? v)
-    {
-        if (v is JsonValue jv && jv.TryGetValue<int>(out var i)) return i;
-        throw new FormatException($"key '{key}' is not a 32-bit integer");
-    }
-
-    private static float ReadFloat(string key, JsonNode? v)
-    {
-        if (v is JsonValue jv)
-        {
-            if (jv.TryGetValue<float>(out var f)) return f;
-            if (jv.TryGetValue<string>(out var text))
-            {
-                switch (text)
-                {
-                    case "NaN": return float.NaN;
-                    case "Infinity": return float.PositiveInfinity;
-                    case "-Infinity": return float.NegativeInfinity;
-                }
-            }
-        }
-        throw new FormatException($"key '{key}' is not a float");
+        if (p.Dropped.Count > 0)
+            Log.Line($"Saved progress {from}: dropped {string.Join(", ", p.Dropped)}; kept the other keys");
     }
 }

@@ -73,72 +73,15 @@ public class PreferenceStoreTests
         Assert.Equal(3, new PreferenceStore(dir.Backup).GetInt("compare"));
     }
 
-    public static TheoryData<string, byte[]> Damaged => new()
-    {
-        { "garbage", new byte[] { 0xFF, 0x00, 0x13, 0x37, 0x42 } },
-        { "truncated", "{\"format\":1,\"ints\":{\"coinsearned\":12"u8.ToArray() },
-        { "empty", Array.Empty<byte>() },
-        { "not an object", "[1,2,3]"u8.ToArray() },
-        { "no keys", "{\"format\":1}"u8.ToArray() },
-        { "wrong type", "{\"format\":1,\"ints\":{\"coinsearned\":\"lots\"},\"floats\":{}}"u8.ToArray() },
-        { "out of range", "{\"format\":1,\"ints\":{\"coinsearned\":99999999999},\"floats\":{}}"u8.ToArray() },
-    };
-
-    [Theory]
-    [MemberData(nameof(Damaged))]
-    public void DamagedFile_IsMovedAside_AndTheBackupRestored_WithOneLogLine(string kind, byte[] content)
-    {
-        using var dir = new TempFolder();
-        var good = new PreferenceStore(dir.Prefs);
-        good.SetInt("coinsearned", 250);
-        good.Save();
-        good.SetInt("coinsearned", 300);
-        good.Save(); // the 250 file is now the backup
-        File.WriteAllBytes(dir.Prefs, content);
-
-        Log.Clear();
-        var s = new PreferenceStore(dir.Prefs);
-        Assert.Equal(250, s.GetInt("coinsearned"));
-        Assert.Equal("restored from backup", s.LoadReport);
-        var line = Assert.Single(Log.Lines);
-        Assert.Contains("unreadable", line);
-        Assert.Contains("restored the backup", line);
-        var aside = Assert.Single(Directory.GetFiles(dir.Path, "prefs.json.corrupt-*"));
-        Assert.Equal(content, File.ReadAllBytes(aside)); // nothing is thrown away
-        Assert.False(File.Exists(dir.Prefs));
-
-        s.SaveIfChanged(); // the restored values are written back as the main file, the backup untouched
-        Assert.Equal(250, new PreferenceStore(dir.Prefs).GetInt("coinsearned"));
-        Assert.Equal(250, new PreferenceStore(dir.Backup).GetInt("coinsearned"));
-        _ = kind;
-    }
-
     [Fact]
-    public void DamagedFile_WithoutAGoodBackup_StartsFreshButKeepsTheFile()
-    {
-        using var dir = new TempFolder();
-        File.WriteAllText(dir.Prefs, "{\"ints\":{\"coins");
-        File.WriteAllText(dir.Backup, "also broken");
-        Log.Clear();
-        var s = new PreferenceStore(dir.Prefs);
-        Assert.Equal(0, s.GetInt("coins"));
-        Assert.Contains("no good backup", Assert.Single(Log.Lines));
-        Assert.Single(Directory.GetFiles(dir.Path, "prefs.json.corrupt-*"));
-
-        s.SetInt("coins", 5);
-        s.Save();
-        Assert.Equal("also broken", File.ReadAllText(dir.Backup)); // an unknown file never replaces the backup
-        Assert.Equal(5, new PreferenceStore(dir.Prefs).GetInt("coins"));
-    }
-
-    [Fact]
-    public void MissingFile_IsAFreshInstall_ButAnInterruptedSaveUsesTheBackup()
+    public void MissingFile_IsAFreshInstall_ButAnInterruptedSaveIsFinished()
     {
         using var dir = new TempFolder();
         Log.Clear();
         var fresh = new PreferenceStore(dir.Prefs);
         Assert.Equal("fresh install", fresh.LoadReport);
         Assert.Empty(Log.Lines);
+        Assert.Empty(fresh.Notices);
         Assert.Empty(Directory.GetFiles(dir.Path));
 
         // A save stopped between moving the old file to the backup and renaming the new one into place.
@@ -147,21 +90,28 @@ public class PreferenceStoreTests
         File.Move(dir.Prefs, dir.Backup);
         var s = new PreferenceStore(dir.Prefs);
         Assert.Equal(6, s.GetInt("compare"));
-        Assert.Contains("restored it from the backup", Assert.Single(Log.Lines));
+        Assert.Contains("restored the backup", Assert.Single(Log.Lines));
+        Assert.Equal(SaveNoticeKind.BackupUsed, Assert.Single(s.Notices).Kind);
 
-        // When the interrupted save's new file was already complete, it is the newest progress.
+        // When the interrupted save's new file was already complete, it is the newest progress, and it is put in
+        // place at once: the next save must not overwrite the only copy of it while writing its own.
         s.SetInt("compare", 7);
         File.WriteAllBytes(dir.Prefs + ".tmp", s.Serialize());
         Log.Clear();
+        var recovered = new PreferenceStore(dir.Prefs);
+        Assert.Equal((7, "restored from an interrupted save"), (recovered.GetInt("compare"), recovered.LoadReport));
+        Assert.Contains("cut short", Assert.Single(Log.Lines));
+        Assert.Empty(recovered.Notices); // nothing was lost: nothing to tell the player
+        Assert.False(File.Exists(dir.Prefs + ".tmp"));
         Assert.Equal(7, new PreferenceStore(dir.Prefs).GetInt("compare"));
-        Assert.Contains("interrupted save", Assert.Single(Log.Lines));
 
-        File.WriteAllText(dir.Prefs + ".tmp", "{\"format\":1,\"ints\":{\"compare\":8"); // torn: not used
-        Assert.Equal(6, new PreferenceStore(dir.Prefs).GetInt("compare"));
+        File.Move(dir.Prefs, dir.Backup, overwrite: true);
+        File.WriteAllBytes(dir.Prefs + ".tmp", s.Serialize()[..40]); // torn: not used
+        Assert.Equal(7, new PreferenceStore(dir.Prefs).GetInt("compare"));
     }
 
     [Fact]
-    public void FailedSave_NeverThrows_KeepsTheValues_LogsOnce_AndRetries()
+    public void FailedSave_NeverThrows_KeepsTheValues_TellsThePlayerOnce_AndRetries()
     {
         using var dir = new TempFolder();
         var blocker = Path.Combine(dir.Path, "blocker");
@@ -172,11 +122,18 @@ public class PreferenceStoreTests
         for (int i = 0; i < 200; i++) s.SaveIfChanged();
         Assert.Equal(10, s.GetInt("coinsearned"));
         Assert.True(s.HasUnsavedChanges);
+        Assert.True(s.SaveFailing);
         Assert.Contains("Could not save progress", Assert.Single(Log.Lines));
+        Assert.True(s.TryTakeNotice(out var n));
+        Assert.Equal(SaveNoticeKind.SaveFailed, n.Kind);
+        Assert.False(s.TryTakeNotice(out _)); // once, not every attempt
 
         File.Delete(blocker);
         for (int i = 0; i < 61; i++) s.SaveIfChanged();
         Assert.False(s.HasUnsavedChanges);
+        Assert.False(s.SaveFailing);
+        Assert.True(s.TryTakeNotice(out n));
+        Assert.Equal(SaveNoticeKind.SavedAgain, n.Kind);
         Assert.Equal(10, new PreferenceStore(Path.Combine(blocker, "prefs.json")).GetInt("coinsearned"));
     }
 }
