@@ -51,7 +51,7 @@ public class DataFolderTests
         var old = Path.Combine(dir.Path, "old");
         var fresh = Path.Combine(dir.Path, "new");
         Directory.CreateDirectory(Path.Combine(old, "replays"));
-        File.WriteAllText(Path.Combine(old, "prefs.json"), "{\"ints\":{\"coinsearned\":900}}");
+        File.WriteAllText(Path.Combine(old, "prefs.json"), "{\"format\":1,\"ints\":{\"coinsearned\":900},\"floats\":{}}");
         File.WriteAllText(Path.Combine(old, "replays", "r1.bin"), "x");
 
         Assert.NotNull(DataFolder.AdoptLegacy(old, fresh));
@@ -60,7 +60,7 @@ public class DataFolderTests
         Assert.True(File.Exists(Path.Combine(old, "prefs.json")));
 
         // Progress made in the new folder is never overwritten by the old one.
-        File.WriteAllText(Path.Combine(old, "prefs.json"), "{\"ints\":{\"coinsearned\":1}}");
+        File.WriteAllText(Path.Combine(old, "prefs.json"), "{\"format\":1,\"ints\":{\"coinsearned\":1},\"floats\":{}}");
         Assert.Null(DataFolder.AdoptLegacy(old, fresh));
         Assert.Equal(900, new PreferenceStore(Path.Combine(fresh, "prefs.json")).GetInt("coinsearned"));
         Assert.Null(DataFolder.AdoptLegacy(Path.Combine(dir.Path, "none"), Path.Combine(dir.Path, "other")));
