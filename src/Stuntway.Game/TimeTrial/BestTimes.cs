@@ -6,9 +6,9 @@ namespace Stuntway.Game.TimeTrial;
 
 /// <summary>
 /// Best times per track, kept in "besttimes.json" in the data folder: a file of its own beside the saved progress,
-/// written whole to a temporary file, flushed and renamed over the old one, so a crash leaves the old or the new
-/// file. A file that cannot be read as best times is set aside as "besttimes.json.corrupt-&lt;time&gt;" with one
-/// log line and the game goes on with none; nothing here ever throws into the game.
+/// written and read through <see cref="AtomicFile"/> like the progress, so a crash leaves the old or the new file
+/// and a damaged one is set aside (with one log line) while the game goes on with the backup or with none;
+/// nothing here ever throws into the game.
 /// </summary>
 public sealed class BestTimes
 {
@@ -63,62 +63,29 @@ public sealed class BestTimes
         if (records.Remove(trackId)) Save();
     }
 
+    private bool canWrite = true;
+
     private void Load()
     {
-        var path = FilePath!;
-        if (!File.Exists(path))
+        var got = AtomicFile.Read(FilePath!, "Best times", bytes =>
         {
-            LoadReport = "fresh";
-            return;
-        }
-        byte[] bytes;
-        try
+            var parsed = new Dictionary<string, TrackRecord>(StringComparer.Ordinal);
+            Parse(bytes, parsed);
+            return parsed;
+        }, MaxFileBytes);
+        canWrite = got.CanWrite;
+        if (got.Value != null) foreach (var (k, v) in got.Value) records[k] = v;
+        LoadReport = got.Outcome switch
         {
-            if (new FileInfo(path).Length > MaxFileBytes) throw new InvalidDataException("file too large");
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // An intact file we may not read is left where it is; the run goes on without best times.
-            LoadReport = "unreadable: " + e.Message;
-            Log.Line($"Best times in {path} could not be read ({e.Message}); playing without them");
-            return;
-        }
-        catch (InvalidDataException e)
-        {
-            SetAside(path, e.Message);
-            return;
-        }
-        try
-        {
-            Parse(bytes);
-            LoadReport = "loaded";
-        }
-        catch (Exception e) when (e is JsonException or InvalidDataException or FormatException or ArgumentException
-                                      or InvalidOperationException or OverflowException)
-        {
-            records.Clear();
-            SetAside(path, e.Message);
-        }
+            AtomicReadOutcome.Missing => "fresh",
+            AtomicReadOutcome.Loaded or AtomicReadOutcome.Recovered => "loaded",
+            AtomicReadOutcome.BackupUsed => "set aside, backup used: " + got.Problem,
+            AtomicReadOutcome.Damaged => "set aside: " + got.Problem,
+            _ => "unreadable: " + got.Problem,
+        };
     }
 
-    private void SetAside(string path, string why)
-    {
-        var aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        try
-        {
-            File.Move(path, aside, overwrite: true);
-            LoadReport = "set aside: " + why;
-            Log.Line($"Best times in {path} were damaged ({why}); kept aside as {Path.GetFileName(aside)}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            LoadReport = "damaged: " + why;
-            Log.Line($"Best times in {path} were damaged ({why}) and could not be set aside: {e.Message}");
-        }
-    }
-
-    private void Parse(byte[] bytes)
+    private static void Parse(byte[] bytes, Dictionary<string, TrackRecord> records)
     {
         using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 8 });
         var root = doc.RootElement;
@@ -173,17 +140,11 @@ public sealed class BestTimes
 
     private void Save()
     {
-        if (FilePath == null) return;
+        // An intact file that could not be read is never written over: it may hold the player's best.
+        if (FilePath == null || !canWrite) return;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
-            var tmp = FilePath + ".tmp";
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(Serialize());
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, FilePath, overwrite: true);
+            AtomicFile.Write(FilePath, Serialize());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

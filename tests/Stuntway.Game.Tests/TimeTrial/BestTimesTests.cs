@@ -71,4 +71,16 @@ public sealed class BestTimesTests : IDisposable
         Assert.True(store.Offer("career-02", 40, Medal.Gold, 0, TrackRecord.NoSplits, When));
         Assert.NotNull(new BestTimes(FilePath).Get("career-02"));
     }
+
+    [Fact]
+    public void DamagedFile_WithAGoodBackup_GivesTheBackupsBests()
+    {
+        var store = new BestTimes(FilePath);
+        store.Offer("career-01", 50, Medal.Bronze, 0, TrackRecord.NoSplits, When);
+        store.Offer("career-01", 45, Medal.Silver, 0, TrackRecord.NoSplits, When);
+        File.WriteAllText(FilePath, "{\"format\":1,\"tracks\":");
+        var again = new BestTimes(FilePath);
+        Assert.StartsWith("set aside, backup used", again.LoadReport);
+        Assert.Equal(50, again.Get("career-01")!.BestSeconds);
+    }
 }
