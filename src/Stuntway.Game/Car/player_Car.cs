@@ -128,7 +128,10 @@ public class player_Car : Component
         GameObject.Find(soundName)!.GetComponent<AudioSource>()!.Play();
         Time.timeScale = 0.25f;
         Player_Car_Camera.GetComponent<ChaseCamera>()!.enabled = false;
-        Player_Car_Camera.GetComponent<SmoothFollowCamera>()!.enabled = true;
+        var smooth = Player_Car_Camera.GetComponent<SmoothFollowCamera>()!;
+        smooth.enabled = true;
+        // The glide below takes the camera to the shot's viewpoint; the smooth follow only keeps it aimed.
+        smooth.followPosition = false;
         anicam.enabled = true;
         orgcam.enabled = false;
         checker = true;
@@ -149,7 +152,9 @@ public class player_Car : Component
         anicam.enabled = false;
         orgcam.enabled = true;
         Player_Car_Camera.GetComponent<ChaseCamera>()!.enabled = true;
-        Player_Car_Camera.GetComponent<SmoothFollowCamera>()!.enabled = false;
+        var smooth = Player_Car_Camera.GetComponent<SmoothFollowCamera>()!;
+        smooth.enabled = false;
+        smooth.followPosition = true;
         Time.timeScale = 1f;
         checker = false;
     }

@@ -5,7 +5,8 @@ namespace Stuntway.Game.Services;
 
 /// <summary>
 /// While enabled, places its camera behind and above <see cref="target"/> in the late step, turning round
-/// behind it and rising to its height with damping, and looking at it.
+/// behind it and rising to its height with damping, and looking at it; with <see cref="followPosition"/> off it
+/// only looks.
 /// </summary>
 public sealed class SmoothFollowCamera : Component
 {
@@ -19,10 +20,21 @@ public sealed class SmoothFollowCamera : Component
     public float heightDamping = 2f;
     /// <summary>How quickly the camera swings round behind the target (1/s of game time).</summary>
     public float rotationDamping = 3f;
+    /// <summary>
+    /// Off while another rule moves the camera (the stunt shot's glide to its viewpoint): the camera then only
+    /// keeps turning to look at the target, so the two never pull it different ways.
+    /// </summary>
+    public bool followPosition = true;
 
     protected override void LateUpdate()
     {
         if (target == null) return;
+        if (!followPosition)
+        {
+            target.GetRenderPose(out var at, out _);
+            if (Vector3.DistanceSquared(at, transform.Position) > 1e-6f) transform.LookAt(at);
+            return;
+        }
         float dt = Time.deltaTime;
         target.GetRenderPose(out var targetPos, out var targetRot);
         var f = Vector3.Transform(Vector3.UnitZ, targetRot);
