@@ -58,14 +58,14 @@ public sealed class TrackPropsBench : IBench
         road.IsStatic = true;
         var sparkle = TrackProps.CoinSparkleTemplate();
         for (int i = 0; i < 400; i++) TrackProps.Coin(t, new Vector3((i % 3 - 1) * 4f, 0, 20 + i * 5.5f), sparkle);
-        for (int i = 0; i < 40; i++) TrackProps.Nitro(t, new Vector3(0, 0, 40 + i * 57f));
+        for (int i = 0; i < 40; i++) TrackProps.Nitro(t, new Vector3(0, 0, 40 + i * 57f), links: rig.Links);
         for (int i = 0; i < 60; i++) TrackProps.BlinkingLights(t, new Vector3(i % 2 == 0 ? -9 : 9, 0, 30 + i * 38f));
         for (int i = 0; i < 30; i++) TrackProps.Windmill(t, new Vector3(i % 2 == 0 ? -16 : 16, 0, 60 + i * 75f));
         for (int i = 0; i < 40; i++) TrackProps.BreakableBox(t, new Vector3(5, 0, 70 + i * 56f), new Vector3(3, 2.6f, 1.4f));
         for (int i = 0; i < 30; i++) TrackProps.Hurdle(t, new Vector3(-5, 0, 90 + i * 75f), new Vector3(2.4f, 1.1f, 0.4f));
         for (int i = 0; i < 30; i++) TrackProps.Pin(t, new Vector3(-2, 0, 95 + i * 75f));
         string[] zoneTags = { "cameraup", "cameradown", "sideon", "sideoff", "reset" };
-        for (int i = 0; i < 200; i++) TrackProps.Zone(t, zoneTags[i % zoneTags.Length], new Vector3(0, 0, 25 + i * 11.5f), new Vector3(16, 4.5f, 2));
+        for (int i = 0; i < 200; i++) TrackProps.Zone(t, "Zone", zoneTags[i % zoneTags.Length], new Vector3(0, 2.25f, 25 + i * 11.5f), System.Numerics.Quaternion.Identity, new Vector3(16, 4.5f, 2));
 
         rig.PlaceCar(new Vector3(0, 0.6f, 10));
         rig.SetWheels(true);

@@ -63,8 +63,22 @@ public sealed class CarRig : IDisposable
             BuildCar(withController, mass);
             Track = new GameObject("Track");
             build?.Invoke(this);
-            TrackProps.Wire(Scene.Current!, new TrackPropLinks { ChaseRig = ChaseRig, EndingCamera = EndingCamera, PointSavedNotice = PointSaved, Car = Controller! });
         });
+    }
+
+    /// <summary>The rig's cameras, controls and car, as the gameplay scene hands them to the track builder.</summary>
+    public TrackLinks Links => new() { ChaseRig = ChaseRig, EndingCamera = EndingCamera, Hud = Fail.rcpanel, Car = Controller };
+
+    /// <summary>
+    /// Builds a small level (<see cref="LevelFixture"/>: the start at the origin, then <paramref name="pieces"/>
+    /// and a finish straight) through the track builder, linked to the rig and active. Call it from the rig's
+    /// build step.
+    /// </summary>
+    public BuiltTrack BuildLevel(string pieces, float yaw = 0f)
+    {
+        var built = TrackBuilder.Build(LevelFixture.Parse(pieces, yaw: yaw), new TrackBuildContext { Parent = Track.Transform, Links = Links, Scenery = false });
+        built.Root.SetActive(true);
+        return built;
     }
 
     public Scene Scene => Host.Scene;
@@ -213,7 +227,7 @@ public sealed class CarRig : IDisposable
 
     /// <summary>A bare trigger volume with a tag, away from the car.</summary>
     public GameObject TaggedZone(string tag, Vector3? position = null) =>
-        TrackProps.Zone(Track.Transform, tag, position ?? new Vector3(0, -50, 0), new Vector3(4, 4, 4));
+        TrackProps.Zone(Track.Transform, tag + "Zone", tag, (position ?? new Vector3(0, -50, 0)) + new Vector3(0, 2, 0), Quaternion.Identity, new Vector3(4, 4, 4));
 
     /// <summary>A bare solid box with a tag, away from the car.</summary>
     public GameObject TaggedSolid(string tag, Vector3? position = null)

@@ -1,4 +1,6 @@
+using Stuntway.Game.Services;
 using Stuntway.Game.Tracks;
+using Stuntway.Game.Tracks.Props;
 using Stuntway.Platform;
 
 namespace Stuntway.Game.Scenes;
@@ -9,8 +11,19 @@ public static partial class GameplayScene
 {
     private static void BuildTracks(Parts p)
     {
-        // The outcome zones are handed their screens as the builder makes them.
-        GameTracks.Install(p.Manager, new TrackBuildContext { Decorate = (role, go) => WireTrackObject(p, role, go) }, p.Run);
+        // The track's components are handed their cameras, screens, car and run as the builder makes them.
+        p.TrackLinks = new TrackLinks
+        {
+            ChaseRig = p.ChaseRig,
+            EndingCamera = p.EndingCamera,
+            GarageCamera = p.GarageCamera,
+            Hud = p.Hud,
+            Car = p.Manager.CarModle[p.Run.CarIndex].GetComponent<VehicleController>()!,
+            Run = p.Run,
+            Fail = new FailScreen(p.FailPanel, p.FailText, p.RevivePanel, p.ReviveFill),
+            Finish = RunStats(p),
+        };
+        GameTracks.Install(p.Manager, new TrackBuildContext { Links = p.TrackLinks }, p.Run);
         p.Manager.timer = p.Run.BonusSeconds;
     }
 }

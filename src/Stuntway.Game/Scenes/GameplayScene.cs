@@ -57,7 +57,7 @@ public static partial class GameplayScene
 
         public Transform StandPoint = null!;
         public GameObject[] CarObjects = Array.Empty<GameObject>();
-        public Stats? Stats;
+        public Stuntway.Game.Tracks.Props.TrackLinks TrackLinks = null!;
     }
 
     public static void Build(Scene scene)

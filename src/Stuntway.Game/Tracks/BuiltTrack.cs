@@ -8,7 +8,7 @@ public sealed class BuiltTrack
     public required LevelData Level { get; init; }
     /// <summary>Parent of everything the track is made of; left inactive for the gameplay start-up to activate.</summary>
     public required GameObject Root { get; init; }
-    /// <summary>Where the car starts: 1 m above the road at the start line, facing along it (a child of the root).</summary>
+    /// <summary>Where the car starts: <see cref="TrackBuilder.MarkerHeight"/> (0.8 m) above the road at the start line, facing along it (a child of the root).</summary>
     public required GameObject StartMarker { get; init; }
     public required CentreLine CentreLine { get; init; }
     public required IReadOnlyList<PiecePlacement> Placements { get; init; }

@@ -1,10 +1,11 @@
+using Stuntway.Game.Tracks.Props;
 using Stuntway.Platform;
 
 namespace Stuntway.Game.Tracks;
 
 /// <summary>
-/// What the scene builder hands the track builder: where to put the track, and a hook to wire the
-/// components that reach into the scene (panels, cameras, effects) onto the objects the builder makes.
+/// What the scene builder hands the track builder: where to put the track, whether to dress it with scenery,
+/// and the scene-wide objects its components talk to.
 /// </summary>
 public sealed class TrackBuildContext
 {
@@ -12,10 +13,10 @@ public sealed class TrackBuildContext
     public Transform? Parent { get; init; }
 
     /// <summary>
-    /// Called once for each built object that carries a scene-facing role, after the builder has made it
-    /// (and added the components it owns). Roles: see <see cref="TrackRoles"/>.
+    /// The cameras, screens and car the track's components are linked to as they are built. None leaves those
+    /// fields empty: enough for looking at a track's shapes, not for driving it in a game.
     /// </summary>
-    public Action<string, GameObject>? Decorate { get; init; }
+    public TrackLinks? Links { get; init; }
 
     /// <summary>Build the scenery beside the road (trees, rocks, buildings); off for the leanest scenes.</summary>
     public bool Scenery { get; init; } = true;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stuntway.Game.Tracks.Props;
 using Stuntway.Platform;
 
 namespace Stuntway.Game.Tracks;
@@ -151,9 +152,8 @@ public static partial class TrackBuilder
         }
 
         /// <summary>
-        /// A moving platform: a kinematic root whose first collider is its trigger, a deck that carries the
-        /// car, and an animator that plays the ride when the trigger "a" fires. The car is held at a "grip"
-        /// zone on the deck and let go at a "lose" zone where the ride ends.
+        /// A moving platform piece: the deck waits at the near side and ends its ride at the far side, the rise
+        /// higher. The piece's "grip" and "lose" items hold and release the car like any zone.
         /// </summary>
         private void Platform(PiecePlacement pl, Transform group)
         {
@@ -162,45 +162,8 @@ public static partial class TrackBuilder
             var q = pl.EntryRotation;
             var startCentre = pl.Entry + Vector3.Transform(new Vector3(0, 0, deck * 0.5f), q);
             var endCentre = pl.Entry + Vector3.Transform(new Vector3(0, p.Rise, pl.Length - deck * 0.5f), q);
-
-            var platform = new GameObject("moving platform", group);
-            platform.Transform.Position = startCentre;
-            platform.Transform.Rotation = q;
-            var body = platform.AddComponent<Rigidbody>();
-            body.isKinematic = true;
-            body.useGravity = false;
-            var trigger = platform.AddComponent<BoxCollider>();
-            trigger.isTrigger = true;
-            trigger.size = new Vector3(pl.Width, 3f, deck - 1f);
-            trigger.center = new Vector3(0, 1.5f, 0);
-            var deckBox = new GameObject("deck", platform.Transform);
-            deckBox.Transform.LocalPosition = new Vector3(0, -RoadThickness * 0.5f, 0);
-            deckBox.Transform.LocalScale = new Vector3(pl.Width, RoadThickness, deck);
-            deckBox.AddComponent<MeshRenderer>().color = Look.Accent;
-            deckBox.AddComponent<BoxCollider>();
-            foreach (float side in new[] { -1f, 1f })
-            {
-                var rail = new GameObject("deck rail", platform.Transform);
-                rail.Transform.LocalPosition = new Vector3(side * (pl.Width * 0.5f - 0.2f), 0.05f, 0);
-                rail.Transform.LocalScale = new Vector3(0.4f, 0.1f, deck);
-                rail.AddComponent<MeshRenderer>().color = Look.Edge;
-            }
-
-            // Wait a moment for the car to roll to a stop on the deck, then ride. Keys are in the group's axes.
-            var startLocal = group.InverseTransformPoint(startCentre);
-            var endLocal = group.InverseTransformPoint(endCentre);
-            var e = platform.Transform.LocalEulerAngles;
-            var clip = new AnimationClip("ride", new[]
-            {
-                new TransformKey(0f, startLocal, e),
-                new TransformKey(1.0f, startLocal, e),
-                new TransformKey(1.0f + p.Seconds, endLocal, e),
-            });
-            var anim = platform.AddComponent<Animator>();
-            anim.OnTrigger("a", clip);
-            platform.AddComponent<Stuntway.Game.Car.makechild>().anim = anim;
-
-            Decorate(TrackRoles.Platform, platform);
+            TrackProps.MovingPlatform(group, group.InverseTransformPoint(startCentre), group.InverseTransformPoint(endCentre),
+                Quaternion.Inverse(group.Rotation) * q, pl.Width, deck, p.Seconds, Look.Accent, Look.Edge);
         }
 
         private float? groundLevel;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Stuntway.Game.Outcome;
+using Stuntway.Game.Tracks.Props;
 using Stuntway.Platform;
 
 namespace Stuntway.Game.Tracks;
@@ -26,16 +26,8 @@ public static partial class TrackBuilder
             var size = new Vector3(max.X - min.X + 200f, top - bottom, max.Z - min.Z + 200f);
             // One failure component per track: the revive countdown runs once per enabled drop zone, so the
             // volumes close under gaps and beams are further colliders of the same object.
-            var go = Trigger(root, "drop zone", "Untagged", centre, Quaternion.Identity, size);
-            foreach (var (c, s) in extraDrops)
-            {
-                var bc = go.AddComponent<BoxCollider>();
-                bc.isTrigger = true;
-                bc.center = c - centre;
-                bc.size = s;
-            }
-            go.AddComponent<GCFailScript>();
-            Decorate(TrackRoles.Drop, go);
+            var extra = extraDrops.Select(d => (root.InverseTransformPoint(d.Centre), d.Size)).ToList();
+            TrackProps.FailureZone(root, root.InverseTransformPoint(centre), size, extra, Links);
 
             var ground = new GameObject("ground", root);
             ground.Transform.Position = new Vector3(centre.X, GroundLevel, centre.Z);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stuntway.Game.Tracks.Props;
 using Stuntway.Platform;
 
 namespace Stuntway.Game.Tracks;
@@ -84,7 +85,7 @@ public static partial class TrackBuilder
 
         private TrackLook Look => level.Look;
 
-        private void Decorate(string role, GameObject go) => ctx.Decorate?.Invoke(role, go);
+        private TrackLinks? Links => ctx.Links;
 
         /// <summary>A box at a world pose, size in its own axes; solid ones get a collider.</summary>
         private static GameObject Box(Transform parent, string name, Vector3 position, Quaternion rotation, Vector3 size, Rgba color, bool solid, bool isStatic = true, MeshShape shape = MeshShape.Box, bool emissive = false)
@@ -99,18 +100,6 @@ public static partial class TrackBuilder
             mr.color = color;
             mr.emissive = emissive;
             if (solid) go.AddComponent<BoxCollider>();
-            return go;
-        }
-
-        /// <summary>An invisible trigger box at a world pose.</summary>
-        private static GameObject Trigger(Transform parent, string name, string tag, Vector3 position, Quaternion rotation, Vector3 size)
-        {
-            var go = new GameObject(name, parent) { Tag = tag };
-            go.Transform.Position = position;
-            go.Transform.Rotation = rotation;
-            var bc = go.AddComponent<BoxCollider>();
-            bc.isTrigger = true;
-            bc.size = size;
             return go;
         }
 

@@ -24,7 +24,6 @@ public class FinishTests
             zone.CompletePanel.SetActive(false);
             zone.ParkingBar = new GameObject("ParkingBar", ui.Transform);
             zone.PBar = zone.ParkingBar.AddComponent<UiSlider>();
-            zone.anim = finish.AddComponent<Animator>();
         });
         return (rig, finish, finish.GetComponent<TAVParkingbarScrip>()!);
     }

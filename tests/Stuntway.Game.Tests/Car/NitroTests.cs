@@ -14,7 +14,7 @@ public class NitroTests
         GameObject pad = null!;
         var rig = new CarRig(withController: false, mass: mass, build: r =>
         {
-            pad = TrackProps.Nitro(r.Track.Transform, new Vector3(0, -50, 0), new Vector3(0, yaw, 0), boostspeed: 500);
+            pad = TrackProps.Nitro(r.Track.Transform, new Vector3(0, -50, 0), new Vector3(0, yaw, 0), boostspeed: 500, links: r.Links);
         });
         return (rig, pad, pad.GetComponent<nos>()!);
     }
@@ -126,8 +126,8 @@ public class NitroTests
         GameObject pad = null!, other = null!;
         using var rig = new CarRig(withController: false, build: r =>
         {
-            pad = TrackProps.Nitro(r.Track.Transform, new Vector3(0, -50, 0));
-            other = TrackProps.Nitro(r.Track.Transform, new Vector3(0, -80, 0));
+            pad = TrackProps.Nitro(r.Track.Transform, new Vector3(0, -50, 0), links: r.Links);
+            other = TrackProps.Nitro(r.Track.Transform, new Vector3(0, -80, 0), links: r.Links);
         });
         rig.Step();
         rig.Chase.enabled = false; // the camera's own easing stays out of the count

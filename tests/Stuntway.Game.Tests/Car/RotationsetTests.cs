@@ -1,5 +1,7 @@
 using System.Numerics;
 using Stuntway.Game.Car;
+using Stuntway.Game.Tests.Tracks;
+using Stuntway.Game.Tracks;
 using Stuntway.Game.Tracks.Props;
 using Stuntway.Platform;
 using Stuntway.TestSupport;
@@ -214,41 +216,49 @@ public class RotationsetTests
     }
 
     [Fact]
-    public void Checkpoint_MovesTheRespawnMarkerOnce()
+    public void Checkpoint_MovesTheRespawnMarkerOnceToItsPoseClearOfTheRoad()
     {
-        GameObject first = null!, second = null!;
-        using var rig = new CarRig(build: r =>
-        {
-            first = TrackProps.Checkpoint(r.Track.Transform, new Vector3(0, 0, 30), new Vector3(0, 15, 0));
-            second = TrackProps.Checkpoint(r.Track.Transform, new Vector3(0, 0, 90), new Vector3(0, -20, 0));
-        });
+        BuiltTrack track = null!;
+        // Heading 15° off +Z; the second checkpoint is 2 m right of the centre line.
+        using var rig = new CarRig(build: r => track = r.BuildLevel("""
+            {"type": "straight", "length": 120, "items": [{"kind": "checkpoint", "at": 30}, {"kind": "checkpoint", "at": 90, "offset": 2}]}
+            """, yaw: 15f));
+        var gates = track.Tagged("checkpoint");
+        var along = Vector3.Transform(Vector3.UnitZ, MathX.Euler(0, 15, 0));
+        var right = Vector3.Transform(Vector3.UnitX, MathX.Euler(0, 15, 0));
+        // Built where a revive wants them: a metre over the road, so the car comes back 0.3 m above it.
+        Assert.True(Vector3.Distance(along * 30 + Vector3.UnitY * TrackProps.RespawnHeight, gates[0].Transform.Position) < 1e-3f);
+        Assert.True(Vector3.Distance(along * 90 + right * 2 + Vector3.UnitY * TrackProps.RespawnHeight, gates[1].Transform.Position) < 1e-3f);
         rig.Step();
-        rig.PlaceCar(new Vector3(0, 0.5f, 30));
+        rig.PlaceCar(along * 30 + new Vector3(0, 0.5f, 0));
         rig.Step(2);
         var dummy = rig.Manager.dummy.Transform;
-        Assert.True(Vector3.Distance(first.Transform.Position, dummy.Position) < 1e-4f);
+        Assert.True(Vector3.Distance(gates[0].Transform.Position, dummy.Position) < 1e-4f);
         Assert.Equal(15f, dummy.EulerAngles.Y, 3);
-        Assert.False(first.ActiveSelf);
+        Assert.False(gates[0].ActiveSelf);
         Assert.Equal(1, rig.CheckpointSound.PlayCount);
 
-        rig.PlaceCar(new Vector3(0, 0.5f, 90));
+        rig.PlaceCar(along * 90 + new Vector3(0, 0.5f, 0));
         rig.Step(2);
-        rig.PlaceCar(new Vector3(0, 0.5f, 30));
+        rig.PlaceCar(along * 30 + new Vector3(0, 0.5f, 0));
         rig.Step(2);
         // The first gate is gone, so driving back through its place leaves the marker at the second.
-        Assert.True(Vector3.Distance(second.Transform.Position, dummy.Position) < 1e-4f);
+        Assert.True(Vector3.Distance(gates[1].Transform.Position, dummy.Position) < 1e-4f);
         Assert.Equal(2, rig.CheckpointSound.PlayCount);
     }
 
     [Fact]
     public void ResetPoint_MovesTheResetMarkerEveryPass()
     {
-        GameObject reset = null!;
-        using var rig = new CarRig(build: r => reset = TrackProps.ResetPoint(r.Track.Transform, new Vector3(5, 0, 30), new Vector3(14, 5, 2), new Vector3(0, 30, 0)));
+        BuiltTrack track = null!;
+        using var rig = new CarRig(build: r => track = r.BuildLevel("""
+            {"type": "curve", "angle": 30, "radius": 40, "items": [{"kind": "reset", "at": 20.9}]}
+            """));
+        var reset = Assert.Single(track.Tagged("reset"));
         var marker = rig.Manager.dummypnt4reset.Transform;
         rig.Enter(reset);
         Assert.Equal(reset.Transform.Position, marker.Position);
-        Assert.Equal(30f, marker.EulerAngles.Y, 3);
+        Assert.InRange(marker.EulerAngles.Y, 29.5f, 30f); // faces along the road near the end of the turn
         marker.Position = Vector3.Zero;
         rig.Enter(reset);
         Assert.True(reset.ActiveSelf);

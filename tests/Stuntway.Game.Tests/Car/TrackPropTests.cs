@@ -1,6 +1,8 @@
 using System.Numerics;
 using Stuntway.Game.Car;
 using Stuntway.Game.Outcome;
+using Stuntway.Game.Tests.Tracks;
+using Stuntway.Game.Tracks;
 using Stuntway.Game.Tracks.Props;
 using Stuntway.Platform;
 using Stuntway.TestSupport;
@@ -10,15 +12,36 @@ namespace Stuntway.Game.Tests.Car;
 
 public class TrackPropTests
 {
+    /// <summary>A "point saved" arch as a scene would set one up: its own trigger, a chime that plays when shown, the notice.</summary>
+    private static GameObject SavePoint(CarRig rig, Vector3 position, GameObject? next = null)
+    {
+        var arch = new GameObject("SavePoint", rig.Track.Transform);
+        arch.Transform.Position = position;
+        var box = arch.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vector3(14, 5, 1.5f);
+        var chime = new GameObject("SaveChime", arch.Transform);
+        var source = chime.AddComponent<AudioSource>();
+        source.clip = new AudioClip("checkpoint", 0.8f);
+        source.playOnAwake = true;
+        chime.SetActive(false);
+        var cp = arch.AddComponent<cpgetter>();
+        cp.thiscp = arch;
+        cp.cpsound = chime;
+        cp.pointsavedtext = rig.PointSaved;
+        cp.NExtcp = next!;
+        return arch;
+    }
+
     [Fact]
     public void SavePoint_MovesTheSpawnMarkerFlashesTheNoticeOpensTheNextAndHides()
     {
         GameObject first = null!, second = null!;
         using var rig = new CarRig(build: r =>
         {
-            first = TrackProps.SavePoint(r.Track.Transform, new Vector3(0, -50, 0));
-            second = TrackProps.SavePoint(r.Track.Transform, new Vector3(0, -50, 60));
-            TrackProps.ChainSavePoints(new[] { first, second });
+            second = SavePoint(r, new Vector3(0, -50, 60));
+            second.SetActive(false);
+            first = SavePoint(r, new Vector3(0, -50, 0), next: second);
         });
         Assert.False(second.ActiveSelf);
         rig.Car.Transform.SetPositionAndRotation(new Vector3(3, 1, 7), MathX.Euler(0, 40, 0));
@@ -51,7 +74,7 @@ public class TrackPropTests
     public void SavePoint_WithoutANextOneStillFlashesAndHides()
     {
         GameObject last = null!;
-        using var rig = new CarRig(build: r => last = TrackProps.SavePoint(r.Track.Transform, new Vector3(0, -50, 0)));
+        using var rig = new CarRig(build: r => last = SavePoint(r, new Vector3(0, -50, 0)));
         rig.Enter(last);
         rig.Enter(last); // twice within 0.2 s: two closings, same result
         Assert.True(rig.PointSaved.ActiveSelf);
@@ -96,89 +119,81 @@ public class TrackPropTests
         Assert.True(d.particles.ActiveSelf);
     }
 
+    // A 40 m crossing after 20 m of road, 6 m up in 2 s: the deck (14 m) waits centred 27 m from the start and
+    // ends its ride centred at 53 m; the hold is 28 … 30 m out, the release the piece's last 14 m.
+    private const string PlatformLevel = """
+        {"type": "straight", "length": 20},
+        {"type": "platform", "length": 40, "rise": 6, "seconds": 2,
+         "items": [{"kind": "grip", "at": 8, "length": 2}, {"kind": "lose", "at": 26, "length": 14}, {"kind": "drop", "at": 0, "length": 40}]}
+        """;
+
     [Fact]
-    public void Platform_CarriesTheCarAndHandsItBackToTheCarsRootAtTheEnd()
+    public void Platform_CarriesTheCarFiresItsRideAndLetsTheCarGoAtTheEnd()
     {
-        GameObject platform = null!;
-        using var rig = new CarRig(build: r => platform = TrackProps.MovingPlatform(r.Track.Transform, new Vector3(0, -50, 0),
-            new Vector3(0, -40, 30), new Vector3(8, 0.6f, 10)));
+        BuiltTrack track = null!;
+        using var rig = new CarRig(build: r => track = r.BuildLevel(PlatformLevel));
+        var platform = track.Named("moving platform");
         var anim = platform.GetComponent<Animator>()!;
-
-        rig.Enter(platform);
-        Assert.Same(platform.Transform, rig.Car.Transform.Parent);
-        Assert.Contains("a", anim.FiredTriggers);
-        rig.Enter(platform); // again: re-parented, fired again
-        Assert.Equal(2, anim.FiredTriggers.Count(t => t == "a"));
-
-        rig.Body.isKinematic = true;
-        platform.Transform.Position = new Vector3(0, -40, 30);
-        var pose = (rig.Car.Transform.Position, rig.Car.Transform.Rotation);
-        var release = rig.Scene.FindIncludingInactive("PlatformRelease")!;
-        rig.Host.EnterTrigger(release, platform);
-
-        Assert.False(platform.GetComponent<BoxCollider>()!.enabled);
-        Assert.Equal("isrunnning", Log.Lines.Last());
-        Assert.Same(rig.CarsRoot.Transform, rig.Car.Transform.Parent);
-        Assert.Same(rig.Track.Transform, release.Transform.Parent); // the zone stays where the track put it
-        Assert.Equal(pose.Position, rig.Car.Transform.Position);
-        Assert.False(rig.Body.isKinematic);
-    }
-
-    [Fact]
-    public void Platform_RideWithRealTriggers()
-    {
-        GameObject platform = null!;
-        using var rig = new CarRig(build: r => platform = TrackProps.MovingPlatform(r.Track.Transform, new Vector3(0, 0, 30),
-            new Vector3(0, 6, 60), new Vector3(8, 0.6f, 10), rideSeconds: 2f));
+        Assert.True(platform.GetComponent<BoxCollider>()!.isTrigger); // its own trigger first, the deck's collider below it
         rig.Step();
-        rig.PlaceCar(new Vector3(0, 0.05f, 30));
+        rig.PlaceCar(new Vector3(0, 0.05f, 27));
         rig.Step(2);
         Assert.Same(platform.Transform, rig.Car.Transform.Parent);
         Assert.True(rig.Body.isKinematic); // the hold pad
         Assert.True(rig.Align.gripbool);
+        Assert.Equal(1, anim.FiredTriggers.Count(t => t == "a"));
 
-        rig.StepSeconds(2.2f); // 0.4 s pause and most of the 2 s ride
-        Assert.Same(platform.Transform, rig.Car.Transform.Parent);
-        rig.StepSeconds(0.8f);
-        Assert.Equal(new Vector3(0, 6, 60), platform.Transform.Position);
+        // The deck waits a second for the car to settle before it moves.
+        rig.StepSeconds(TrackProps.PlatformWaitSeconds - 0.1f);
+        Assert.Equal(new Vector3(0, 0, 27), platform.Transform.Position);
+        rig.StepSeconds(2.4f);
+        Assert.Equal(new Vector3(0, 6, 53), platform.Transform.Position);
+        Assert.False(platform.GetComponent<BoxCollider>()!.enabled);
         Assert.Same(rig.CarsRoot.Transform, rig.Car.Transform.Parent);
         Assert.False(rig.Body.isKinematic);
-        Assert.True(Vector3.Distance(new Vector3(0, 6.05f, 60), rig.Car.Transform.Position) < 0.5f, $"car at {rig.Car.Transform.Position}");
-        Assert.False(platform.GetComponent<BoxCollider>()!.enabled);
+        Assert.Contains("isrunnning", Log.Lines);
+    }
 
-        // Driving off over the front edge ends the hold's grip.
-        rig.PlaceCar(new Vector3(0, 6.05f, 66.5f));
-        rig.Step(2);
-        rig.PlaceCar(new Vector3(0, 6.05f, 75f));
-        rig.Step(2);
-        Assert.False(rig.Align.gripbool);
+    [Fact]
+    public void Platform_EnteredTwiceReparentsAndFiresAgain()
+    {
+        BuiltTrack track = null!;
+        using var rig = new CarRig(build: r => track = r.BuildLevel(PlatformLevel));
+        var platform = track.Named("moving platform");
+        rig.Enter(platform);
+        rig.Enter(platform);
+        Assert.Same(platform.Transform, rig.Car.Transform.Parent);
+        Assert.Equal(2, platform.GetComponent<Animator>()!.FiredTriggers.Count(t => t == "a"));
     }
 
     [Fact]
     public void Platform_CarThatBacksOffBeforeTheHoldIsNotDraggedAlong()
     {
-        GameObject platform = null!;
-        using var rig = new CarRig(build: r => platform = TrackProps.MovingPlatform(r.Track.Transform, new Vector3(0, 0, 30),
-            new Vector3(0, 6, 60), new Vector3(8, 0.6f, 10), rideSeconds: 2f));
+        BuiltTrack track = null!;
+        using var rig = new CarRig(build: r => track = r.BuildLevel(PlatformLevel));
+        var platform = track.Named("moving platform");
         rig.SetWheels(true);
+        rig.Controller!.enabled = false; // weightless here, the car's own suspension would lift it off the road
         rig.Step();
-        rig.PlaceCar(new Vector3(0, 0.05f, 26.5f)); // on the detector's edge, short of the hold
+        rig.PlaceCar(new Vector3(0, 0.05f, 22f)); // on the detector's near edge, short of the hold
         rig.Step(2);
         Assert.Same(platform.Transform, rig.Car.Transform.Parent);
         Assert.False(rig.Body.isKinematic);
 
-        rig.PlaceCar(new Vector3(0, 0.05f, 15f));
+        rig.PlaceCar(new Vector3(0, 0.05f, 10f));
         rig.Step(2);
         Assert.Same(rig.CarsRoot.Transform, rig.Car.Transform.Parent);
-        rig.StepSeconds(3f);
-        Assert.True(Vector3.Distance(new Vector3(0, 0.05f, 15f), rig.Car.Transform.Position) < 0.2f, $"car at {rig.Car.Transform.Position}");
+        rig.StepSeconds(3.5f);
+        Assert.True(Vector3.Distance(new Vector3(0, 0.05f, 10f), rig.Car.Transform.Position) < 0.2f, $"car at {rig.Car.Transform.Position}");
     }
 
     [Fact]
-    public void EndingCameraZone_SwitchesToTheEndingCamera()
+    public void EndingCameraZone_BeforeTheFinishSwitchesToTheEndingCamera()
     {
-        GameObject zone = null!;
-        using var rig = new CarRig(build: r => zone = TrackProps.EndingCameraZone(r.Track.Transform, new Vector3(0, -50, 0), new Vector3(14, 6, 4)));
+        BuiltTrack track = null!;
+        using var rig = new CarRig(build: r => track = r.BuildLevel(""));
+        var zone = track.Named("EndingCameraZone");
+        Assert.Equal(-12f, zone.Transform.Position.Z - track.Finish.Transform.Position.Z, 3);
         var stranger = new GameObject("Stranger");
         stranger.AddComponent<BoxCollider>();
         rig.Host.EnterTrigger(stranger, zone);
@@ -195,17 +210,25 @@ public class TrackPropTests
         GameObject zone = null!;
         using var rig = new CarRig(build: r =>
         {
-            barrier = TrackProps.SwingingBarrier(r.Track.Transform, new Vector3(8, 0, 40));
-            zone = TrackProps.AnimationTrigger(r.Track.Transform, new Vector3(0, -50, 0), new Vector3(14, 5, 2), new[] { barrier });
+            // Scenery that waits with its clip cued and its animator off until the car comes by.
+            var arm = new GameObject("SwingArm", r.Track.Transform);
+            barrier = arm.AddComponent<Animator>();
+            barrier.Play(new AnimationClip("swing", new[]
+            {
+                new TransformKey(0f, Vector3.Zero, Vector3.Zero), new TransformKey(1f, Vector3.Zero, new Vector3(0, -90, 0)),
+            }, loop: true));
+            barrier.enabled = false;
+            zone = r.TaggedZone("Untagged");
+            zone.AddComponent<animations_on>().ani = new[] { barrier };
         });
-        var arm = barrier.gameObject.Transform;
+        var armPose = barrier.gameObject.Transform;
         rig.Step(30);
         Assert.False(barrier.enabled);
-        Assert.Equal(Quaternion.Identity, arm.LocalRotation);
+        Assert.Equal(Quaternion.Identity, armPose.LocalRotation);
         rig.Enter(zone);
         Assert.True(barrier.enabled);
         rig.Step(30);
-        Assert.NotEqual(Quaternion.Identity, arm.LocalRotation);
+        Assert.NotEqual(Quaternion.Identity, armPose.LocalRotation);
     }
 
     [Fact]
@@ -226,42 +249,48 @@ public class TrackPropTests
         Assert.True(l.blue.ActiveSelf);
     }
 
-    [Fact]
-    public void StuntJump_FramesEachShotFromItsOwnViewpoint()
-    {
-        (GameObject Start, GameObject End) a = (null!, null!), b = (null!, null!);
-        using var rig = new CarRig(build: r =>
-        {
-            a = TrackProps.StuntJump(r.Track.Transform, new Vector3(0, -50, 20), new Vector3(0, -50, 50), 10);
-            b = TrackProps.StuntJump(r.Track.Transform, new Vector3(100, -50, 20), new Vector3(130, -50, 20), 10);
-        });
-        Assert.Equal("start_stunt", a.Start.Tag);
-        Assert.Equal("End_stunt", a.End.Tag);
+    // Two stunt starts 10 m into straights along +Z and then, after a right turn, along +X.
+    private const string TwoJumps = """
+        {"type": "straight", "length": 40, "items": [{"kind": "start_stunt", "at": 10, "length": 3}, {"kind": "End_stunt", "at": 34, "length": 4}]},
+        {"type": "curve", "angle": 90, "radius": 30},
+        {"type": "straight", "length": 40, "items": [{"kind": "start_stunt", "at": 20, "length": 3}, {"kind": "End_stunt", "at": 34, "length": 4}]}
+        """;
 
-        rig.Enter(a.Start);
-        var viewA = a.Start.GetComponent<StuntZoneView>()!.viewpoint.Transform.Position;
-        Assert.Equal(viewA, rig.StuntPoint.Transform.Position);
+    [Fact]
+    public void StuntStart_FramesEachShotFromItsOwnViewpointBesideTheFlight()
+    {
+        BuiltTrack track = null!;
+        using var rig = new CarRig(build: r => track = r.BuildLevel(TwoJumps));
+        var starts = track.Tagged("start_stunt");
+        var ends = track.Tagged("End_stunt");
+        Assert.Equal(2, starts.Count);
+
+        rig.Enter(starts[0]);
+        var viewA = starts[0].GetComponent<StuntZoneView>()!.viewpoint.Transform;
+        Assert.Equal(viewA.Position, rig.StuntPoint.Transform.Position);
+        // 18 m on from the zone and 2 m up is what it looks at; it stands 16 m to the right and 6 m above that.
+        Assert.True(Vector3.Distance(new Vector3(16, 8, 28), viewA.Position) < 0.01f, $"view at {viewA.Position}");
+        Assert.True(Vector3.Dot(viewA.Forward, Vector3.Normalize(new Vector3(0, 2, 28) - viewA.Position)) > 0.9999f);
         // The stunt camera hangs under the chase rig here, so it rides the glide from the rig's own spot.
         Assert.Equal(Vector3.Zero, rig.StuntCam.transform.LocalPosition);
-        rig.Enter(a.End);
+        rig.Enter(ends[0]);
 
-        rig.Enter(b.Start);
-        var viewB = b.Start.GetComponent<StuntZoneView>()!.viewpoint.Transform.Position;
+        rig.Enter(starts[1]);
+        var viewB = starts[1].GetComponent<StuntZoneView>()!.viewpoint.Transform.Position;
         Assert.Equal(viewB, rig.StuntPoint.Transform.Position);
-        Assert.True(Vector3.Distance(viewA, viewB) > 50);
-        // Beside its own flight: level with the middle of jump b, off to its side, looking at it.
-        Assert.InRange(viewB.X, 114f, 116f);
-        Assert.True(MathF.Abs(viewB.Z - 20) > 10);
+        Assert.True(Vector3.Distance(viewA.Position, viewB) > 50);
+        // Heading along +X, the right is -Z: the view stands 16 m on that side of jump b's line.
+        Assert.Equal(starts[1].Transform.Position.Z - 16f, viewB.Z, 1);
     }
 
     [Fact]
-    public void StuntJump_HasARadarBoardBeforeTheRampShowingTheRunsSpeed()
+    public void StuntStart_HasARadarGantryOnTheRunUpShowingTheRunsSpeed()
     {
-        (GameObject Start, GameObject End) jump = (null!, null!);
-        using var rig = new CarRig(build: r => jump = TrackProps.StuntJump(r.Track.Transform, new Vector3(0, 0, 40), new Vector3(0, 0, 70), 10));
-        var board = rig.Scene.ComponentsOfType<speed>().Single();
+        BuiltTrack track = null!;
+        using var rig = new CarRig(build: r => track = r.BuildLevel("""{"type": "straight", "length": 60, "items": [{"kind": "start_stunt", "at": 30, "length": 3}]}"""));
+        var board = track.Objects().SelectMany(o => o.Components.OfType<speed>()).Single();
         Assert.Same(rig.Controller, board.speedfactor);
-        Assert.True(board.transform.Position.Z < 40, "the board stands on the approach, before the take-off");
+        Assert.Equal(14f, board.transform.Parent!.Position.Z, 3); // the gantry stands 16 m before the zone
         rig.Controller!.speed = 72.6f;
         rig.Step();
         Assert.Equal("72", board.speed1.text);
@@ -270,60 +299,57 @@ public class TrackPropTests
     [Fact]
     public void StuntZoneView_PlacesAFreeStandingStuntCameraAndKeepsTheCarInFrame()
     {
-        (GameObject Start, GameObject End) jump = (null!, null!);
-        using var rig = new CarRig(build: r => jump = TrackProps.StuntJump(r.Track.Transform, new Vector3(0, -50, 20), new Vector3(0, -50, 50), 10));
+        BuiltTrack track = null!;
+        using var rig = new CarRig(build: r => track = r.BuildLevel(TwoJumps));
+        var start = track.Tagged("start_stunt")[0];
         rig.StuntCam.transform.SetParent(null);
-        rig.Enter(jump.Start);
-        var view = jump.Start.GetComponent<StuntZoneView>()!.viewpoint.Transform.Position;
+        rig.Enter(start);
+        var view = start.GetComponent<StuntZoneView>()!.viewpoint.Transform.Position;
         Assert.Equal(view, rig.StuntCam.transform.Position);
-        rig.PlaceCar(new Vector3(0, -48, 35));
+        rig.PlaceCar(new Vector3(0, 2, 25));
         rig.Step();
         var toCar = Vector3.Normalize(rig.Car.Transform.Position - view);
         Assert.True(Vector3.Dot(rig.StuntCam.transform.Forward, toCar) > 0.999f);
     }
 
     [Fact]
-    public void Kit_BuildsEachPropWithItsTagAndVolume()
+    public void Level_EveryItemKindIsBuiltWithItsTagVolumeAndLinks()
     {
-        var built = new List<(GameObject Go, string Tag, bool Trigger)>();
-        using var rig = new CarRig(build: r =>
+        BuiltTrack track = null!;
+        using var rig = new CarRig(build: r => track = r.BuildLevel("""
+            {"type": "straight", "length": 200, "items": [
+              {"kind": "cameraup", "at": 5}, {"kind": "cameradown", "at": 10}, {"kind": "stunton", "at": 15}, {"kind": "End_stunt", "at": 20},
+              {"kind": "rigidon", "at": 25}, {"kind": "rigidoff", "at": 30}, {"kind": "sideon", "at": 35}, {"kind": "sideoff", "at": 40},
+              {"kind": "checkpoint", "at": 45}, {"kind": "reset", "at": 50}, {"kind": "start_stunt", "at": 60},
+              {"kind": "coin", "at": 70}, {"kind": "nitro", "at": 80}, {"kind": "hurdle", "at": 90, "offset": 3}, {"kind": "pin", "at": 100, "offset": -3},
+              {"kind": "box", "at": 110}, {"kind": "spikes", "at": 120, "offset": 4.5}, {"kind": "light", "at": 130, "offset": 7}, {"kind": "spinner", "at": 140, "offset": 12}]}
+            """));
+        foreach (var (tag, trigger) in new[]
         {
-            var t = r.Track.Transform;
-            var z = new Vector3(10, 4, 2);
-            built.Add((TrackProps.CameraUpZone(t, Vector3.Zero, z), "cameraup", true));
-            built.Add((TrackProps.CameraDownZone(t, Vector3.Zero, z), "cameradown", true));
-            built.Add((TrackProps.StuntOnZone(t, Vector3.Zero, z), "stunton", true));
-            built.Add((TrackProps.StuntEndZone(t, Vector3.Zero, z), "End_stunt", true));
-            built.Add((TrackProps.GripZone(t, Vector3.Zero, z), "grip", true));
-            built.Add((TrackProps.LoseZone(t, Vector3.Zero, z), "lose", true));
-            built.Add((TrackProps.RigidOnZone(t, Vector3.Zero, z), "rigidon", true));
-            built.Add((TrackProps.RigidOffZone(t, Vector3.Zero, z), "rigidoff", true));
-            built.Add((TrackProps.SideOnZone(t, Vector3.Zero, z), "sideon", true));
-            built.Add((TrackProps.SideOffZone(t, Vector3.Zero, z), "sideoff", true));
-            built.Add((TrackProps.ResetPoint(t, Vector3.Zero, z), "reset", true));
-            built.Add((TrackProps.Coin(t, Vector3.Zero), "coin", true));
-            built.Add((TrackProps.Checkpoint(t, Vector3.Zero), "checkpoint", true));
-            built.Add((TrackProps.Hurdle(t, Vector3.Zero, new Vector3(4, 1, 0.5f)), "hurderl", false));
-            built.Add((TrackProps.Pin(t, Vector3.Zero), "pin", false));
-            built.Add((TrackProps.Finish(t, Vector3.Zero), "Finish", true));
-            built.Add((TrackProps.Nitro(t, Vector3.Zero), "Untagged", true));
-            built.Add((TrackProps.BreakableBox(t, Vector3.Zero, Vector3.One * 3), "Untagged", true));
-        });
-        foreach (var (go, tag, trigger) in built)
+            ("cameraup", true), ("cameradown", true), ("stunton", true), ("End_stunt", true), ("rigidon", true), ("rigidoff", true),
+            ("sideon", true), ("sideoff", true), ("checkpoint", true), ("reset", true), ("start_stunt", true), ("coin", true),
+            ("hurderl", false), ("pin", false), ("Sspikes", true), ("Finish", true),
+        })
         {
-            Assert.Equal(tag, go.Tag);
-            var box = go.GetComponent<BoxCollider>();
-            Assert.NotNull(box);
-            Assert.Equal(trigger, box!.isTrigger);
+            var go = Assert.Single(track.Tagged(tag));
+            Assert.Equal(trigger, go.GetComponent<BoxCollider>()!.isTrigger);
         }
-        var finish = built.Single(b => b.Tag == "Finish").Go;
+        var finish = track.Finish;
         Assert.Equal("FinishFireworks", finish.Transform.GetChild(0).GameObject.Name);
         Assert.Equal("FinishBanner", finish.Transform.GetChild(1).GameObject.Name);
-        Assert.NotNull(finish.GetComponent<TAVParkingbarScrip>());
-        Assert.NotNull(built.Single(b => b.Tag == "coin").Go.GetComponent<coinani>()!.effect);
-        var pad = built.Single(b => b.Go.Name == "NitroPad").Go.GetComponent<nos>()!;
+        var zone = finish.GetComponent<TAVParkingbarScrip>()!;
+        Assert.Same(finish.Transform.GetChild(1).GameObject, zone.shashka);
+        Assert.Same(rig.ChaseRig, zone.rccam);
+        Assert.Same(rig.EndingCamera, zone.finalCam);
+        Assert.NotNull(track.Tagged("coin")[0].GetComponent<coinani>()!.effect);
+        var pad = track.Named("NitroPad").GetComponent<nos>()!;
         Assert.Same(rig.Chase, pad.cam);
         Assert.Same(rig.ChaseRig, pad.rcccam);
+        Assert.NotNull(track.Named("BreakableBox").GetComponent<boxdetector>());
+        Assert.NotNull(track.Named("BlinkingLights").GetComponent<lightchager>());
+        var drop = track.Objects().SelectMany(o => o.Components.OfType<GCFailScript>()).Single();
+        Assert.Same(rig.ChaseRig, drop.rccam);
+        Assert.Same(rig.Fail.rcpanel, drop.rcpanel);
     }
 
     [Fact]

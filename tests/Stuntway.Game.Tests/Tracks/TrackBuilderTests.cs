@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stuntway.Game.Tracks;
+using Stuntway.Game.Tracks.Props;
 using Stuntway.Platform;
 using Xunit;
 
@@ -22,15 +23,13 @@ public class TrackBuilderTests
     }
 
     [Fact]
-    public void Build_EveryTrack_GivesInactiveRootStartMarkerFinishAndDecoratedDropZones()
+    public void Build_EveryTrack_GivesInactiveRootStartMarkerFinishAndOneFailureZone()
     {
         using var host = new HeadlessHost();
-        var roles = new List<(string Role, GameObject Go)>();
         var built = new List<BuiltTrack>();
         host.LoadFixture(_ =>
         {
-            var ctx = new TrackBuildContext { Decorate = (role, go) => roles.Add((role, go)) };
-            foreach (var level in lib.Career.Append(lib.Endless)) built.Add(TrackBuilder.Build(level, ctx));
+            foreach (var level in lib.Career.Append(lib.Endless)) built.Add(TrackBuilder.Build(level));
         });
         Assert.Equal(16, built.Count);
         foreach (var b in built)
@@ -45,8 +44,13 @@ public class TrackBuilderTests
             Assert.False(b.Finish.Transform.GetChild(1).GameObject.ActiveSelf);
             Assert.NotNull(b.Finish.GetComponent<Stuntway.Game.Outcome.TAVParkingbarScrip>());
             Assert.Single(objs.SelectMany(o => o.Components.OfType<Stuntway.Game.Outcome.GCFailScript>()));
-            Assert.Contains(roles, r => r.Role == TrackRoles.Drop && objs.Contains(r.Go));
-            Assert.Contains(roles, r => r.Role == TrackRoles.Finish && r.Go == b.Finish);
+            // Respawn points stand clear of the road already, their triggers still reaching down onto it.
+            foreach (var point in objs.Where(o => o.Tag is "checkpoint" or "reset"))
+            {
+                var box = point.GetComponent<BoxCollider>()!;
+                var bottom = point.Transform.TransformPoint(box.center - new Vector3(0, box.size.Y / 2, 0));
+                Assert.Equal(TrackProps.RespawnHeight, point.Transform.Position.Y - bottom.Y, 2);
+            }
             // Road geometry is solid and static; every static object draws.
             var roads = objs.Where(o => o.Name == "road").ToList();
             Assert.NotEmpty(roads);

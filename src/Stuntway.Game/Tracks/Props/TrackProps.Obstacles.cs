@@ -84,13 +84,29 @@ public static partial class TrackProps
         return pin;
     }
 
-    /// <summary>A row of <paramref name="count"/> pins across the track, <paramref name="spacing"/> metres apart, centred on <paramref name="center"/>.</summary>
-    public static GameObject[] PinRow(Transform parent, Vector3 center, int count, float spacing = 1.4f, float height = 1.6f, float yaw = 0f)
+    /// <summary>
+    /// A spike trap (tag "Sspikes") standing on the road at <paramref name="position"/>: a 3 × 3 bed of steel spikes
+    /// 0.8 m apart in a 2.6 m trigger that ends the run, bobbing half a metre up and down every 1.2 s of game time.
+    /// </summary>
+    public static GameObject Spikes(Transform parent, Vector3 position, Quaternion rotation)
     {
-        var pins = new GameObject[Math.Max(0, count)];
-        var across = Vector3.Transform(Vector3.UnitX, MathX.Euler(0, yaw, 0));
-        for (int i = 0; i < pins.Length; i++)
-            pins[i] = Pin(parent, center + across * ((i - (pins.Length - 1) / 2f) * spacing), height);
-        return pins;
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var trap = Placed(parent, "spikes", position + up * 0.3f, rotation, "Sspikes");
+        Trigger(trap, new Vector3(2.6f, 1.4f, 2.6f), Vector3.Zero);
+        const float pitch = 0.8f;
+        for (int i = 0; i < 9; i++)
+        {
+            var at = position + right * ((i % 3) - 1) * pitch + forward * ((i / 3) - 1) * pitch + up * 0.4f;
+            Piece(trap.Transform, parent, "spike", at, rotation * MathX.Euler(45, 0, 45), new Vector3(0.45f, 0.45f, 0.45f), Steel);
+        }
+        var rest = trap.Transform.LocalPosition;
+        var turn = trap.Transform.LocalEulerAngles;
+        trap.AddComponent<Stuntway.Platform.Animation>().clip = new AnimationClip("spikes bob", new[]
+        {
+            new TransformKey(0f, rest, turn), new TransformKey(0.6f, rest + up * 0.5f, turn), new TransformKey(1.2f, rest, turn),
+        }, loop: true);
+        return trap;
     }
 }

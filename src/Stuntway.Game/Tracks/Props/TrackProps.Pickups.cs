@@ -1,18 +1,21 @@
 using System.Numerics;
 using Stuntway.Game.Car;
 using Stuntway.Game.Outcome;
+using Stuntway.Game.Services;
 using Stuntway.Platform;
 
 namespace Stuntway.Game.Tracks.Props;
 
 public static partial class TrackProps
 {
-    private static GameObject? sparkleTemplate;
+    // A template lives outside every scene and is only copied, so one serves every scene the process builds.
+    private static readonly Lazy<GameObject> sparkleTemplate = new(CreateCoinSparkle);
 
     /// <summary>The default coin pick-up effect: a golden sparkle that rises and fades (a template, shared).</summary>
-    public static GameObject CoinSparkleTemplate()
+    public static GameObject CoinSparkleTemplate() => sparkleTemplate.Value;
+
+    private static GameObject CreateCoinSparkle()
     {
-        if (sparkleTemplate != null) return sparkleTemplate;
         var t = GameObject.CreateTemplate("CoinSparkle");
         var glow = t.AddComponent<MeshRenderer>();
         glow.shape = MeshShape.Sphere;
@@ -21,7 +24,6 @@ public static partial class TrackProps
         // Small and brief: coin rows are driven through at speed and the sparkle must never hide the car.
         t.Transform.LocalScale = Vector3.One * 0.3f;
         t.AddComponent<PickupSparkle>();
-        sparkleTemplate = t;
         return t;
     }
 
@@ -44,24 +46,13 @@ public static partial class TrackProps
     }
 
     /// <summary>
-    /// A row of <paramref name="count"/> coins from <paramref name="start"/>, <paramref name="spacing"/> metres apart
-    /// along <paramref name="direction"/> (local, normalised here).
-    /// </summary>
-    public static GameObject[] CoinRow(Transform parent, Vector3 start, Vector3 direction, int count, float spacing = 4f, GameObject? pickupEffect = null)
-    {
-        var dir = direction.LengthSquared() > 1e-6f ? Vector3.Normalize(direction) : Vector3.UnitZ;
-        var coins = new GameObject[Math.Max(0, count)];
-        for (int i = 0; i < coins.Length; i++) coins[i] = Coin(parent, start + dir * (spacing * i), pickupEffect);
-        return coins;
-    }
-
-    /// <summary>
     /// A nitro pick-up: a glowing arrow pad <paramref name="width"/> × <paramref name="length"/> metres whose arrows
     /// point along its own forward axis (<paramref name="euler"/>), the direction the car is pushed in, with a
     /// trigger 2.5 m tall over it. <paramref name="boostspeed"/>: acceleration per second of frame time (500 ≈ 10 m/s²
-    /// at 50 physics steps a second). The chase camera and its blur come from <see cref="Wire"/>.
+    /// at 50 physics steps a second). The chase camera and its blur come from <paramref name="links"/>.
     /// </summary>
-    public static GameObject Nitro(Transform parent, Vector3 position, Vector3 euler = default, float width = 6f, float length = 6f, int boostspeed = 500)
+    public static GameObject Nitro(Transform parent, Vector3 position, Vector3 euler = default, float width = 6f, float length = 6f, int boostspeed = 500,
+        TrackLinks? links = null)
     {
         var pad = Placed(parent, "NitroPad", position, euler);
         Trigger(pad, new Vector3(width, 2.5f, length), new Vector3(0, 1.25f, 0));
@@ -86,61 +77,61 @@ public static partial class TrackProps
         var n = pad.AddComponent<nos>();
         n.boostspeed = boostspeed;
         n.nitroeffect = flame;
+        if (links != null)
+        {
+            n.cam = links.ChaseRig.GetComponent<ChaseCamera>()!;
+            n.rcccam = links.ChaseRig;
+        }
         return pad;
     }
 
     /// <summary>
-    /// A respawn checkpoint (tag "checkpoint") across the track, <paramref name="width"/> metres wide: passing it
-    /// moves the respawn marker to this pose (so <paramref name="euler"/> is the way the car faces on a revive),
-    /// plays the checkpoint sound and takes the glowing gate away. The two posts stay.
+    /// How high above the road a respawn point's origin stands, metres: a revive puts the car 0.7 m under the
+    /// respawn marker, so it appears 0.3 m above the road and settles onto its wheels.
     /// </summary>
-    public static GameObject Checkpoint(Transform parent, Vector3 position, Vector3 euler = default, float width = 14f)
+    public const float RespawnHeight = 1.0f;
+
+    /// <summary>
+    /// A respawn checkpoint (tag "checkpoint") across a road <paramref name="roadWidth"/> metres wide, whose centre line
+    /// passes through <paramref name="roadPoint"/>: passing it moves the respawn marker to its origin, which stands
+    /// <paramref name="across"/> metres right of the centre line (where the car drives) and <see cref="RespawnHeight"/>
+    /// above the road, facing along <paramref name="rotation"/>. It plays the checkpoint sound and goes away with
+    /// its gate (two posts in <paramref name="postColour"/> and a banner in <paramref name="bannerColour"/>).
+    /// </summary>
+    public static GameObject Checkpoint(Transform parent, Vector3 roadPoint, Quaternion rotation, float roadWidth, float across,
+        Rgba postColour, Rgba bannerColour)
     {
-        var gate = Placed(parent, "Checkpoint", position, euler, "checkpoint");
-        Trigger(gate, new Vector3(width, 5f, 1.5f), new Vector3(0, 2.5f, 0));
-        Part(gate.Transform, "CheckpointBanner", MeshShape.Box, new Vector3(0, 5.4f, 0), new Vector3(width, 0.9f, 0.25f), Cyan, emissive: true);
-        Part(gate.Transform, "CheckpointLine", MeshShape.Box, new Vector3(0, 0.02f, 0), new Vector3(width, 0.04f, 0.6f), Cyan, emissive: true);
-        var posts = Placed(parent, "CheckpointPosts", position, euler);
-        Part(posts.Transform, "PostLeft", MeshShape.Box, new Vector3(-width / 2 - 0.35f, 3f, 0), new Vector3(0.6f, 6f, 0.6f), Dark);
-        Part(posts.Transform, "PostRight", MeshShape.Box, new Vector3(width / 2 + 0.35f, 3f, 0), new Vector3(0.6f, 6f, 0.6f), Dark);
-        posts.IsStatic = true;
+        var gate = RespawnPoint(parent, "checkpoint", "checkpoint", roadPoint, rotation, roadWidth, across);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            Piece(gate.Transform, parent, "gate post", roadPoint + right * side * (roadWidth * 0.5f + 0.4f) + up * 2.5f, rotation,
+                new Vector3(0.4f, 5f, 0.4f), postColour);
+        }
+        Piece(gate.Transform, parent, "gate banner", roadPoint + up * 5.2f, rotation, new Vector3(roadWidth + 1.2f, 0.8f, 0.2f), bannerColour, emissive: true);
         return gate;
     }
 
     /// <summary>
-    /// A "point saved" arch (component <c>cpgetter</c>), <paramref name="width"/> metres wide: moves the spawn
-    /// marker tagged "spwan" to the car, flashes the notice (from <see cref="Wire"/>) with its chime, opens
-    /// <paramref name="next"/> and goes away. Chain several with <see cref="ChainSavePoints"/>.
+    /// A reset point (tag "reset"): passing it moves the reset marker to its origin, placed like a
+    /// <see cref="Checkpoint"/>'s. Invisible, and it stays active.
     /// </summary>
-    public static GameObject SavePoint(Transform parent, Vector3 position, Vector3 euler = default, float width = 14f, GameObject? next = null)
+    public static GameObject ResetPoint(Transform parent, Vector3 roadPoint, Quaternion rotation, float roadWidth, float across) =>
+        RespawnPoint(parent, "reset", "reset", roadPoint, rotation, roadWidth, across);
+
+    /// <summary>
+    /// An origin where the car is put back, with a trigger over the whole road: 2 m deep, a metre wider than the
+    /// road on each side and 4.5 m tall from the road up, whatever the origin's height.
+    /// </summary>
+    private static GameObject RespawnPoint(Transform parent, string name, string tag, Vector3 roadPoint, Quaternion rotation, float roadWidth, float across)
     {
-        var arch = Placed(parent, "SavePoint", position, euler);
-        Trigger(arch, new Vector3(width, 5f, 1.5f), new Vector3(0, 2.5f, 0));
-        Part(arch.Transform, "SavePostLeft", MeshShape.Box, new Vector3(-width / 2 - 0.3f, 3f, 0), new Vector3(0.5f, 6f, 0.5f), Green, emissive: true);
-        Part(arch.Transform, "SavePostRight", MeshShape.Box, new Vector3(width / 2 + 0.3f, 3f, 0), new Vector3(0.5f, 6f, 0.5f), Green, emissive: true);
-        Part(arch.Transform, "SaveTop", MeshShape.Box, new Vector3(0, 6.1f, 0), new Vector3(width + 1.1f, 0.5f, 0.5f), Green, emissive: true);
-
-        var chime = new GameObject("SaveChime", arch.Transform);
-        var source = chime.AddComponent<AudioSource>();
-        source.clip = new AudioClip("checkpoint", 0.8f);
-        source.playOnAwake = true;
-        chime.SetActive(false);
-
-        var cp = arch.AddComponent<cpgetter>();
-        cp.thiscp = arch;
-        cp.cpsound = chime;
-        cp.NExtcp = next!;
-        return arch;
-    }
-
-    /// <summary>Links save points in driving order: each opens the next, and all but the first start hidden.</summary>
-    public static void ChainSavePoints(IReadOnlyList<GameObject> savePoints)
-    {
-        for (int i = 0; i < savePoints.Count; i++)
-        {
-            var cp = savePoints[i].GetComponent<cpgetter>()!;
-            cp.NExtcp = i + 1 < savePoints.Count ? savePoints[i + 1] : null!;
-            if (i > 0) savePoints[i].SetActive(false);
-        }
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        var lift = new Vector3(0, RespawnHeight, 0);
+        var go = Placed(parent, name, roadPoint + right * across + lift, rotation, tag);
+        const float triggerHeight = 4.5f;
+        Trigger(go, new Vector3(roadWidth + 2f, triggerHeight, 2f),
+            new Vector3(-across, triggerHeight / 2, 0) - Vector3.Transform(lift, Quaternion.Inverse(rotation)));
+        return go;
     }
 }

@@ -8,59 +8,49 @@ namespace Stuntway.Game.Tracks.Props;
 public static partial class TrackProps
 {
     /// <summary>
-    /// The ending camera zone (component <c>endpartiii</c>): the car entering it hands the view from the chase
-    /// camera to the scene's ending camera (both from <see cref="Wire"/>). Invisible.
+    /// The ending camera zone (component <c>endpartiii</c>), standing on <paramref name="position"/>: the car entering
+    /// it hands the view from the chase camera to the scene's ending camera (both from <paramref name="links"/>). Invisible.
     /// </summary>
-    public static GameObject EndingCameraZone(Transform parent, Vector3 position, Vector3 size, Vector3 euler = default)
+    public static GameObject EndingCameraZone(Transform parent, Vector3 position, Vector3 size, Vector3 euler = default, TrackLinks? links = null)
     {
-        var zone = Zone(parent, "Untagged", position, size, euler, "EndingCameraZone");
-        zone.AddComponent<endpartiii>();
-        return zone;
-    }
-
-    /// <summary>
-    /// A trigger that wakes animated scenery (component <c>animations_on</c>): the car entering it switches on
-    /// every animator of <paramref name="animators"/>. Build those with <see cref="SleepingAnimator"/>.
-    /// </summary>
-    public static GameObject AnimationTrigger(Transform parent, Vector3 position, Vector3 size, IReadOnlyList<Animator> animators, Vector3 euler = default)
-    {
-        var zone = Zone(parent, "Untagged", position, size, euler, "AnimationTrigger");
-        zone.AddComponent<animations_on>().ani = animators.ToArray();
-        return zone;
-    }
-
-    /// <summary>
-    /// An animator on <paramref name="target"/> that waits switched off with <paramref name="clip"/> cued, so that
-    /// an <see cref="AnimationTrigger"/> starts the clip the moment it switches the animator on.
-    /// </summary>
-    public static Animator SleepingAnimator(GameObject target, AnimationClip clip)
-    {
-        var animator = target.AddComponent<Animator>();
-        animator.Play(clip);
-        animator.enabled = false;
-        return animator;
-    }
-
-    /// <summary>
-    /// A swinging barrier over the track, woken by an <see cref="AnimationTrigger"/>: an arm <paramref name="span"/>
-    /// metres long on a post at <paramref name="position"/> that swings across in <paramref name="swingSeconds"/>
-    /// seconds of game time and back, and keeps doing so. Returns its sleeping animator.
-    /// </summary>
-    public static Animator SwingingBarrier(Transform parent, Vector3 position, float span = 10f, float swingSeconds = 1.6f, Vector3 euler = default)
-    {
-        var post = Placed(parent, "SwingPost", position, euler);
-        Part(post.Transform, "SwingPostBody", MeshShape.Cylinder, new Vector3(0, 2.5f, 0), new Vector3(0.6f, 5f, 0.6f), Dark);
-        var arm = new GameObject("SwingArm", post.Transform);
-        arm.Transform.LocalPosition = new Vector3(0, 4.6f, 0);
-        for (int i = 0; i < 5; i++)
-            Part(arm.Transform, "SwingArmStripe" + i, MeshShape.Box, new Vector3(span * (i + 0.5f) / 5f, 0, 0), new Vector3(span / 5f, 0.5f, 0.4f), i % 2 == 0 ? Red : White);
-        var swing = new AnimationClip("BarrierSwing", new[]
+        var zone = Placed(parent, "EndingCameraZone", position, euler);
+        Trigger(zone, size, new Vector3(0, size.Y / 2, 0));
+        var ending = zone.AddComponent<endpartiii>();
+        if (links != null)
         {
-            new TransformKey(0f, arm.Transform.LocalPosition, new Vector3(0, 0, 0)),
-            new TransformKey(swingSeconds, arm.Transform.LocalPosition, new Vector3(0, -90, 0)),
-            new TransformKey(swingSeconds * 2, arm.Transform.LocalPosition, new Vector3(0, 0, 0)),
-        }, loop: true);
-        return SleepingAnimator(arm, swing);
+            ending.rcccam = links.ChaseRig;
+            ending.endingcam = links.EndingCamera;
+        }
+        return zone;
+    }
+
+    /// <summary>
+    /// The failure zone under a track (component <c>GCFailScript</c>): one trigger box centred on
+    /// <paramref name="centre"/>, plus a further collider of the same object for each of <paramref name="extra"/>
+    /// (centre and size, in the parent's space; the close drops under gaps and platforms). One object for all of
+    /// them, because the revive countdown runs once per enabled failure zone. Its screens come from
+    /// <paramref name="links"/>.
+    /// </summary>
+    public static GameObject FailureZone(Transform parent, Vector3 centre, Vector3 size, IReadOnlyList<(Vector3 Centre, Vector3 Size)> extra,
+        TrackLinks? links = null)
+    {
+        var zone = Zone(parent, "drop zone", "Untagged", centre, Quaternion.Identity, size);
+        foreach (var (c, s) in extra) Trigger(zone, s, c - centre);
+        var fail = zone.AddComponent<GCFailScript>();
+        if (links != null)
+        {
+            fail.run = links.Run!;
+            fail.rccam = links.ChaseRig;
+            fail.rcpanel = links.Hud!;
+            if (links.Fail is { } screen)
+            {
+                fail.FailPanel = screen.FailPanel;
+                fail.FailText = screen.FailText;
+                fail.revivePanel = screen.RevivePanel;
+                fail.revivefill = screen.ReviveFill;
+            }
+        }
+        return zone;
     }
 
     /// <summary>
@@ -79,23 +69,6 @@ public static partial class TrackProps
         lights.red = red;
         lights.blue = blue;
         return post;
-    }
-
-    /// <summary>
-    /// A spinning prop (component <c>rotation1</c>): a <paramref name="shape"/> of <paramref name="size"/> metres that
-    /// turns about the chosen own axes at <paramref name="degreesPerSecond"/>. Decoration only: no collider.
-    /// </summary>
-    public static GameObject SpinningProp(Transform parent, Vector3 position, MeshShape shape, Vector3 size, Rgba color,
-        bool aboutX = false, bool aboutY = true, bool aboutZ = false, float degreesPerSecond = 45f, Vector3 euler = default)
-    {
-        var prop = Placed(parent, "SpinningProp", position, euler);
-        Part(prop.Transform, "SpinningPropBody", shape, Vector3.Zero, size, color);
-        var spin = prop.AddComponent<rotation1>();
-        spin.x = aboutX;
-        spin.y = aboutY;
-        spin.z = aboutZ;
-        spin.speed = degreesPerSecond;
-        return prop;
     }
 
     /// <summary>
@@ -124,9 +97,9 @@ public static partial class TrackProps
     /// <summary>
     /// The finish (tag "Finish") across the track, <paramref name="width"/> metres wide: a trigger 6 m deep under a
     /// chequered arch, with the finish-zone component. Child 0 is the fireworks and child 1 the "FINISH" banner,
-    /// both shown when the car arrives; child 2 is the arch. The completion panel wiring comes from the gameplay scene.
+    /// both shown when the car arrives; child 2 is the arch. The cameras and screens it switches come from <paramref name="links"/>.
     /// </summary>
-    public static GameObject Finish(Transform parent, Vector3 position, Vector3 euler = default, float width = 14f)
+    public static GameObject Finish(Transform parent, Vector3 position, Vector3 euler = default, float width = 14f, TrackLinks? links = null)
     {
         var finish = Placed(parent, "FinishZone", position, euler, "Finish");
         Trigger(finish, new Vector3(width, 6f, 6f), new Vector3(0, 3f, 0));
@@ -183,8 +156,31 @@ public static partial class TrackProps
         }
         Part(arch.Transform, "FinishLine", MeshShape.Box, new Vector3(0, 0.02f, 0), new Vector3(width, 0.04f, 1f), White);
 
-        finish.AddComponent<TAVParkingbarScrip>();
+        var zone = finish.AddComponent<TAVParkingbarScrip>();
+        zone.anim = finish.AddComponent<Animator>();
+        zone.shashka = banner;
+        if (links != null) Link(zone, links);
         return finish;
+    }
+
+    private static void Link(TAVParkingbarScrip zone, TrackLinks links)
+    {
+        zone.run = links.Run!;
+        zone.rccam = links.ChaseRig;
+        zone.finalCam = links.EndingCamera;
+        zone.bikecam = links.GarageCamera!;
+        zone.rcpanel = links.Hud!;
+        if (links.Finish is not { } screen) return;
+        zone.ParkingBar = screen.ParkingBar;
+        zone.PBar = screen.ParkingSlider;
+        zone.CompletePanel = screen.CompletePanel;
+        zone.addloading = screen.LoadingOverlay;
+        zone.PointsPanel = screen.Stats;
+        zone.TimeSlider = screen.TimeSlider;
+        zone.BonusSlider = screen.BonusSlider;
+        zone.StuntsSlider = screen.StuntsSlider;
+        zone.cashEarned = screen.Cash;
+        zone.winsound = screen.WinSound;
     }
 
     private static int CheckSquares(float width) => Math.Max(6, (int)MathF.Round((width + 1.5f) / 0.75f));
