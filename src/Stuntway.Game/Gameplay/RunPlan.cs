@@ -54,9 +54,9 @@ public sealed class RunPlan
             : null;
     }
 
-    /// <summary>The run the store names now, with the car index kept within <paramref name="carCount"/> cars.</summary>
+    /// <summary>The run the store names now; a stored value no run can use counts as its default (see <see cref="SavedChoice"/>).</summary>
     public static RunPlan FromSaved(LevelLibrary library, int carCount) =>
-        new(SavedKeys.Mode.Get(), SavedKeys.LevelNumber.Get(), Math.Clamp(SavedKeys.ChosenCar.Get(), 0, carCount - 1), library);
+        new(SavedChoice.Mode(), SavedChoice.LevelIndex(library.Career.Count), SavedChoice.CarIndex(carCount), library);
 
     public bool IsCareer => Mode == (int)GameMode.Career;
 

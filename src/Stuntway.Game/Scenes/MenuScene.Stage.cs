@@ -102,8 +102,10 @@ public static partial class MenuScene
         var cars = new GameObject("GarageCars");
         cars.Transform.Position = new Vector3(0, 0.33f, 0);
         cars.Transform.EulerAngles = new Vector3(0, -28f, 0);
-        int shown = SavedKeys.ChosenCar.Get();
-        if (shown < 0 || shown >= CarCount) shown = 0;
+        // A stored car the game does not have is put right here, once; one the in-level garage sells but this
+        // one does not is kept, and the starter car stands in for it.
+        int shown = SavedChoice.CarIndex(CarDesigns.Count);
+        if (shown >= CarCount) shown = 0;
         p.Cars = new GameObject[CarCount];
         for (int i = 0; i < CarCount; i++)
         {

@@ -36,6 +36,20 @@ public class StartupTests
         Assert.Equal(gp.endlessstartpos.Transform.Position, gp.dummy.Transform.Position);
     }
 
+    // A stored choice no run can use must still give a run: the starter car on the first track.
+    [Theory]
+    [InlineData(30, 2, 0, 2)]
+    [InlineData(3, -4, 3, 0)]
+    public void BadStoredChoice_DrivesTheDefaultInstead(int storedCar, int storedLevel, int car, int level)
+    {
+        using var g = new GameplayHost(level: storedLevel, car: storedCar);
+        var gp = g.Manager;
+        Assert.True(gp.CarModle[car].ActiveSelf);
+        Assert.True(gp.levels[level].ActiveSelf);
+        Assert.False(gp.CareerCompletePanel.ActiveSelf);
+        Assert.True(Vector3.Distance(gp.Levelpos[level].Transform.Position, gp.CarModle[car].Transform.Position) < 0.5f);
+    }
+
     [Fact]
     public void Startup_SetsTimeScaleAndLeadingSpaceBalance()
     {

@@ -40,6 +40,15 @@ public class MenuGarageTests
     }
 
     [Fact]
+    public void Opening_OnACarTheGameDoesNotHave_ShowsTheStarterCarAndPutsTheStoreRight()
+    {
+        using var m = OpenGarage(() => Prefs.SetInt("MNum", 30));
+        Assert.Equal(0, ShownCar(m));
+        Assert.Equal(0, Prefs.GetInt("MNum"));
+        Assert.Single(Log.Lines, l => l == "saved MNum 30 is not a car 0 … 26: using 0");
+    }
+
+    [Fact]
     public void Browsing_WrapsAtBothEndsAtOnceAndStepsInsideAfterAFrame()
     {
         using var m = OpenGarage(() => Prefs.SetInt("MNum", 10));
