@@ -9,7 +9,7 @@ public sealed class ReviveCountdownText : Component
     public UiText text;
 
     /// <summary>Seconds of game time the dial takes from empty to full.</summary>
-    public float secondsToFill = 1f / 0.075f;
+    public float secondsToFill = 1f / Outcome.GCFailScript.ReviveFillPerSecond;
 
     private int shown = -1;
 

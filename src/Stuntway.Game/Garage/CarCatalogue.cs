@@ -13,7 +13,7 @@ public static class CarCatalogue
     public const int LastMenuCar = 10;
 
     /// <summary>Highest car index the in-level garage knows.</summary>
-    public const int LastInLevelCar = 26;
+    public const int LastInLevelCar = Car.CarDesigns.Count - 1;
 
     // Coins per car index; 0 marks the starter car, which has no price.
     private static readonly int[] menuPrices =

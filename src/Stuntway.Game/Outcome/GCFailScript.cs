@@ -26,7 +26,10 @@ public class GCFailScript : Component
     public static GCFailScript inst;
     public bool Rsldr;
     public UiImage revivefill;
-    private float Speed = 0.075f;
+    private float Speed = ReviveFillPerSecond;
+
+    /// <summary>How fast the revive dial fills, per second of game time: full in about 13.3 s.</summary>
+    internal const float ReviveFillPerSecond = 0.075f;
     public static GCFailScript instance;
     private int fail;
     public float fillamount1;

@@ -48,7 +48,7 @@ public static class SavedKeys
     public static readonly IntKey DoubledReward = new("cashearned1");
 
     /// <summary>Highest car index with an ownership key ("car1" … "car26"); car 0 has none and is always owned.</summary>
-    public const int LastOwnedCarKey = 26;
+    public const int LastOwnedCarKey = Car.CarDesigns.Count - 1;
 
     /// <summary>Highest driver index with an ownership key ("player1" … "player20"); driver 0 is always owned.</summary>
     public const int LastOwnedDriverKey = 20;

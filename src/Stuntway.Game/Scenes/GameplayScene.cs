@@ -15,7 +15,7 @@ namespace Stuntway.Game.Scenes;
 public static partial class GameplayScene
 {
     /// <summary>The number of cars in the scene (the in-level garage lists them all).</summary>
-    public const int CarCount = 27;
+    public const int CarCount = Car.CarDesigns.Count;
 
     /// <summary>Everything the builders share while they assemble the scene.</summary>
     internal sealed class Parts

@@ -64,34 +64,40 @@ public static partial class MenuScene
         UiKit.Label("LevelSubtitle", t, "Finish a track to unlock the next one", 36, UiKit.Top, new Vector2(0, 160), new Vector2(900, 50),
             color: UiKit.TextDim);
 
-        var grid = UiKit.Group("LevelGrid", t, UiKit.Center, new Vector2(0, 40), new Vector2(5 * 250, 3 * 220));
-        m.LevelNum = new UiButton[LevelCount];
-        m.careerlockimg = new GameObject[LevelCount];
-        for (int i = 0; i < LevelCount; i++)
+        // Five tiles a row; past three rows the tiles shrink so the grid keeps its place between title and back button.
+        int count = LevelCount;
+        int rows = Math.Max(1, (count + 4) / 5);
+        float k = Math.Min(1f, 3f / rows);
+        var grid = UiKit.Group("LevelGrid", t, UiKit.Center, new Vector2(0, 40), new Vector2(5 * 250 * k, rows * 220 * k));
+        Vector2 Tile(int i) => new Vector2((i % 5) * 250 + 20, (i / 5) * 220 + 15) * k;
+        var tileSize = new Vector2(210, 190) * k;
+        int Font(int size) => Math.Max(12, (int)(size * k));
+        m.LevelNum = new UiButton[count];
+        m.careerlockimg = new GameObject[count];
+        for (int i = 0; i < count; i++)
         {
-            int col = i % 5, row = i / 5;
-            var b = UiKit.Button("LevelButton" + (i + 1), grid.Transform, "", UiKit.TopLeft, new Vector2(col * 250 + 20, row * 220 + 15),
-                new Vector2(210, 190), UiKit.Accent, UiKit.AccentDark);
+            var b = UiKit.Button("LevelButton" + (i + 1), grid.Transform, "", UiKit.TopLeft, Tile(i),
+                tileSize, UiKit.Accent, UiKit.AccentDark);
             b.GetComponent<UiImage>()!.cornerRadius = 30;
             var bt = b.transform;
-            UiKit.Label("LevelNumber" + (i + 1), bt, (i + 1).ToString(), 96, UiKit.Center, new Vector2(0, -10), new Vector2(200, 120));
-            UiKit.Label("LevelCaption" + (i + 1), bt, "TRACK", 26, UiKit.Bottom, new Vector2(0, -14), new Vector2(200, 34),
+            UiKit.Label("LevelNumber" + (i + 1), bt, (i + 1).ToString(), Font(96), UiKit.Center, new Vector2(0, -10) * k, new Vector2(200, 120) * k);
+            UiKit.Label("LevelCaption" + (i + 1), bt, "TRACK", Font(26), UiKit.Bottom, new Vector2(0, -14) * k, new Vector2(200, 34) * k,
                 color: new Rgba(255, 235, 210));
             b.Bind(m, nameof(m.LevelSelection), i);
             b.interactable = false;
 
             // The lock badge covers the whole tile: a slate plate with the lock and the track's number.
             // A sibling drawn over the tile, so the locked button's dimming does not show through it.
-            var badge = UiKit.Image("LevelLock" + (i + 1), grid.Transform, UiKit.TopLeft, new Vector2(col * 250 + 20, row * 220 + 15),
-                new Vector2(210, 190), new Rgba(34, 40, 64), radius: 30);
+            var badge = UiKit.Image("LevelLock" + (i + 1), grid.Transform, UiKit.TopLeft, Tile(i),
+                tileSize, new Rgba(34, 40, 64), radius: 30);
             badge.gradientBottom = new Rgba(22, 26, 44);
             badge.outline = new Rgba(255, 255, 255, 40);
             badge.outlineWidth = 3;
             badge.GetComponent<UiRect>()!.raycastTarget = false;
-            UiKit.Image("LevelLockIcon" + (i + 1), badge.transform, UiKit.Center, new Vector2(0, -14), new Vector2(80, 80), UiKit.TextDim, "lock")
+            UiKit.Image("LevelLockIcon" + (i + 1), badge.transform, UiKit.Center, new Vector2(0, -14) * k, new Vector2(80, 80) * k, UiKit.TextDim, "lock")
                 .GetComponent<UiRect>()!.raycastTarget = false;
-            UiKit.Label("LevelLockNumber" + (i + 1), badge.transform, "TRACK " + (i + 1), 26, UiKit.Bottom, new Vector2(0, -14),
-                new Vector2(200, 34), color: UiKit.TextDim);
+            UiKit.Label("LevelLockNumber" + (i + 1), badge.transform, "TRACK " + (i + 1), Font(26), UiKit.Bottom, new Vector2(0, -14) * k,
+                new Vector2(200, 34) * k, color: UiKit.TextDim);
             m.LevelNum[i] = b;
             m.careerlockimg[i] = badge.gameObject;
         }

@@ -3,6 +3,7 @@ using Stuntway.Game.Car;
 using Stuntway.Game.Content;
 using Stuntway.Game.Garage;
 using Stuntway.Game.Menu;
+using Stuntway.Game.Tracks;
 using Stuntway.Platform;
 using Stuntway.Game.Progress;
 
@@ -18,8 +19,11 @@ public static partial class MenuScene
     /// <summary>Cars the menu garage lists (0 to 10).</summary>
     public const int CarCount = CarCatalogue.LastMenuCar + 1;
 
-    /// <summary>Career levels, one button each.</summary>
-    public const int LevelCount = 15;
+    /// <summary>The tracks the career panel lists, one button each; null: the game's own (content/levels/manifest.json).</summary>
+    public static LevelLibrary? Levels { get; set; }
+
+    /// <summary>Career levels, one button each: as many as the manifest lists.</summary>
+    public static int LevelCount => (Levels ?? LevelLibrary.Default).Career.Count;
 
     /// <summary>Environment variable naming a panel to open at once, for screenshots (see <see cref="StartPanel"/>).</summary>
     public const string PreviewVariable = "STUNTWAY_MENU_PREVIEW";

@@ -1,4 +1,6 @@
+using Stuntway.Game.Scenes;
 using Stuntway.Game.Services;
+using Stuntway.Game.Tracks;
 using Stuntway.Platform;
 using Xunit;
 
@@ -131,5 +133,35 @@ public class ModeAndLevelTests
         Assert.True(m.Active("MainPanel"));
         Assert.False(m.Active("ModeSelectionPanel"));
         Assert.False(m.Active("CarSelectionPanel"));
+    }
+
+    // The career panel lists what the manifest lists: a sixteenth track gets its own button, inside the panel.
+    [Fact]
+    public void SixteenthLevelInTheManifest_GetsItsButton()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "stuntway-levels-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var own = LevelLibrary.FindLevelsFolder();
+            foreach (var f in Directory.GetFiles(own, "*.json")) File.Copy(f, Path.Combine(folder, Path.GetFileName(f)));
+            File.Copy(Path.Combine(own, "career-15.json"), Path.Combine(folder, "career-16.json"));
+            var career = string.Join(", ", Enumerable.Range(1, 16).Select(i => $"\"career-{i:00}.json\""));
+            File.WriteAllText(Path.Combine(folder, LevelLibrary.ManifestName), $"{{ \"career\": [{career}], \"endless\": \"endless.json\" }}");
+            MenuScene.Levels = LevelLibrary.Load(folder);
+
+            using var m = new MenuHost(() => Prefs.SetInt("compare", 15));
+            Assert.Equal(16, m.Menu.LevelNum.Length);
+            var last = m.FindAny("LevelButton16").GetComponent<UiRect>()!;
+            var grid = m.FindAny("LevelGrid").GetComponent<UiRect>()!;
+            Assert.True(last.transform.Parent == grid.transform);
+            Assert.True(last.anchoredPosition.Y + last.sizeDelta.Y <= grid.sizeDelta.Y);
+            Assert.True(m.Menu.LevelNum[15].interactable);
+        }
+        finally
+        {
+            MenuScene.Levels = null;
+            Directory.Delete(folder, recursive: true);
+        }
     }
 }
