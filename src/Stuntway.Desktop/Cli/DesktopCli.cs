@@ -36,8 +36,25 @@ internal static class DesktopCli
     public static readonly Option<int?> BenchFrames = Number("--bench-frames", "Time N frames with vsync off and print JSON figures", 0, int.MaxValue,
         "0 or more", hidden: true);
 
-    /// <summary>Career tracks a person can name, counted from 1 as the menu shows them.</summary>
-    public const int CareerTracks = Game.Scenes.MenuScene.LevelCount;
+    /// <summary>Career tracks a person can name, counted from 1 as the menu shows them: as many as the manifest lists.</summary>
+    public static int CareerTracks => careerTracks ??= CountCareerTracks();
+
+    private static int? careerTracks;
+
+    // Only the manifest is read here, so a broken level file is still reported by the loader, in the window,
+    // rather than by the command line. Without a readable manifest the game cannot start either; the range
+    // then is the shipped career's.
+    private static int CountCareerTracks()
+    {
+        try
+        {
+            return Game.Tracks.LevelLibrary.ReadManifest(Game.Tracks.LevelLibrary.FindLevelsFolder()).Count - 1;
+        }
+        catch (Exception e) when (e is Game.Tracks.LevelLoadException or IOException or InvalidOperationException)
+        {
+            return 15;
+        }
+    }
 
     /// <summary>Highest car index of the game's line-up.</summary>
     public const int LastCar = Game.Scenes.GameplayScene.CarCount - 1;
