@@ -16,7 +16,30 @@ internal sealed partial class DesktopGame
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) fpsDisplay.Toggle(Scene.Current!);
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) screenshotRequested = true;
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) TogglePause();
+    }
+
+    private bool cursorHidden;
+
+    /// <summary>
+    /// Keyboard and gamepad over the UI: the focus follows the menu bindings, Esc (or the pad's back button)
+    /// presses the screen's cancel button, and the pause binding pauses or resumes a run. The ring and hints show
+    /// while a key or the pad was used last; the pointer hides while driving until the mouse moves.
+    /// </summary>
+    private void Navigate()
+    {
+        UiFocus.LastDevice = input.LastDevice;
+        UiFocus.LastPressDevice = input.LastPressDevice;
+        UiFocus.RingVisible = input.LastDevice != InputDevice.Mouse;
+        var nav = input.Nav;
+        bool used = UiFocus.Apply(nav);
+        if (nav.Back && !used || input.PausePressed) TogglePause();
+
+        bool driving = Scene.Current?.Name == GameScenes.Gameplay && UiFocus.Candidates.Count == 0;
+        bool hide = driving && input.LastDevice != InputDevice.Mouse;
+        if (hide == cursorHidden) return;
+        cursorHidden = hide;
+        if (hide) Raylib.HideCursor();
+        else Raylib.ShowCursor();
     }
 
     /// <summary>Esc in a run: pause when driving, resume when the pause panel is up; nothing over other panels.</summary>

@@ -98,6 +98,7 @@ internal sealed partial class DesktopGame : IDisposable
             HandleDesktopKeys();
             foreach (var h in settings.Hooks) h.BeforeFrame(engine);
             UiSystem.ProcessPointer(input.MousePosition, input.GetMouseButtonDown(0), input.GetMouseButton(0), input.GetMouseButtonUp(0));
+            Navigate();
 
             engine.Frame(dt);
             engine.DrawGui();

@@ -34,6 +34,7 @@ internal sealed class UiRenderer
             var text = go.GetComponent<UiText>();
             if (text != null && text.enabled && !string.IsNullOrEmpty(text.text)) DrawUiText(text, rect, scale, item.Tint);
         }
+        DrawFocus(scale);
         var labels = Gui.Commands;
         for (int i = 0; i < labels.Count; i++)
         {
@@ -43,6 +44,107 @@ internal sealed class UiRenderer
         Raylib.EndShaderMode();
         Rlgl.EnableBackfaceCulling();
     }
+
+    // ---- keyboard and gamepad focus ----
+
+    /// <summary>The ring round the focused control, and the strip of hints along the bottom edge, while the
+    /// keyboard or gamepad was used last.</summary>
+    private void DrawFocus(float scale)
+    {
+        if (!UiFocus.RingVisible || UiFocus.FocusedRect is not { } fr) return;
+        var r = fr.Scaled(scale);
+        float pad = 7 * scale;
+        var ring = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
+        float radius = Math.Min(ring.Height / 2, 34 * scale);
+        // A slow pulse, so the ring reads as "here" against any background.
+        float pulse = 0.75f + 0.25f * MathF.Sin((float)Raylib.GetTime() * 5f);
+        Shapes2D.StrokeRoundedRect(ring, radius, Math.Max(3f, 9 * scale), new Color((byte)0, (byte)0, (byte)0, (byte)110));
+        Shapes2D.StrokeRoundedRect(ring, radius, Math.Max(2f, 5 * scale), new Color((byte)255, (byte)236, (byte)120, (byte)(255 * pulse)));
+        DrawHints(scale);
+    }
+
+    private readonly List<(string? Icon, string Cap, string Text, Color CapColor)> hints = new();
+
+    private void DrawHints(float scale)
+    {
+        hints.Clear();
+        var b = Settings.Current.Bindings;
+        bool pad = UiFocus.LastDevice == InputDevice.Gamepad;
+        if (pad)
+        {
+            hints.Add((null, "D-pad", "Move", new Color(70, 80, 110, 255)));
+            hints.Add((null, PadCap(b, InputActions.MenuConfirm, "A"), "Select", PadColor(PadCap(b, InputActions.MenuConfirm, "A"))));
+            hints.Add((null, PadCap(b, InputActions.MenuBack, "B"), "Back", PadColor(PadCap(b, InputActions.MenuBack, "B"))));
+        }
+        else
+        {
+            var keyCap = new Color(235, 238, 245, 255);
+            hints.Add((b.Has(InputActions.MenuUp, BindDevice.Keyboard, "Up") ? "up" : null, KeyCap(b, InputActions.MenuUp), "", keyCap));
+            hints.Add((b.Has(InputActions.MenuDown, BindDevice.Keyboard, "Down") ? "down" : null, KeyCap(b, InputActions.MenuDown), "", keyCap));
+            hints.Add((b.Has(InputActions.MenuLeft, BindDevice.Keyboard, "Left") ? "left" : null, KeyCap(b, InputActions.MenuLeft), "", keyCap));
+            hints.Add((b.Has(InputActions.MenuRight, BindDevice.Keyboard, "Right") ? "right" : null, KeyCap(b, InputActions.MenuRight), "Move", keyCap));
+            hints.Add((null, KeyCap(b, InputActions.MenuConfirm), "Select", keyCap));
+            hints.Add((null, "Esc", "Back", keyCap));
+        }
+        float h = 34 * scale, size = 22 * scale, gap = 12 * scale;
+        var font = fonts.For(size);
+        float total = 0;
+        foreach (var (icon, cap, text, _) in hints)
+            total += CapWidth(font, icon, cap, h, size) + (text.Length > 0 ? 6 * scale + Raylib.MeasureTextEx(font, text, size, 0).X + gap * 2 : 4 * scale);
+        float x = (Raylib.GetScreenWidth() - total) / 2, y = Raylib.GetScreenHeight() - h - 6 * scale;
+        Shapes2D.FillRoundedRect(new Rectangle(x - gap, y - 4 * scale, total + gap, h + 8 * scale), h / 2 + 4 * scale,
+            new Color(8, 12, 28, 190), new Color(8, 12, 28, 190));
+        foreach (var (icon, cap, text, capColor) in hints)
+        {
+            float w = CapWidth(font, icon, cap, h, size);
+            var capRect = new Rectangle(x, y, w, h);
+            bool round = pad && cap.Length == 1;
+            Shapes2D.FillRoundedRect(capRect, round ? h / 2 : 6 * scale, capColor, capColor);
+            var ink = pad ? new Color(255, 255, 255, 255) : new Color(20, 26, 46, 255);
+            if (icon != null) IconPainter.Draw(icon, new Rectangle(x + w * 0.2f, y + h * 0.2f, w * 0.6f, h * 0.6f), ink);
+            else
+            {
+                var m = Raylib.MeasureTextEx(font, cap, size, 0);
+                Raylib.DrawTextEx(font, cap, new Vector2(MathF.Round(x + (w - m.X) / 2), MathF.Round(y + (h - m.Y) / 2 + size * 0.04f)), size, 0, ink);
+            }
+            x += w;
+            if (text.Length > 0)
+            {
+                var m = Raylib.MeasureTextEx(font, text, size, 0);
+                Raylib.DrawTextEx(font, text, new Vector2(MathF.Round(x + 6 * scale), MathF.Round(y + (h - m.Y) / 2 + size * 0.04f)), size, 0,
+                    new Color(230, 234, 245, 255));
+                x += 6 * scale + m.X + gap * 2;
+            }
+            else x += 4 * scale;
+        }
+    }
+
+    private static float CapWidth(Font font, string? icon, string cap, float h, float size) =>
+        icon != null ? h : Math.Max(h, Raylib.MeasureTextEx(font, cap, size, 0).X + h * 0.6f);
+
+    private static string KeyCap(InputBindings b, string action)
+    {
+        foreach (var c in b.Get(action, BindDevice.Keyboard))
+            if (c != null) return InputActions.Caption(BindDevice.Keyboard, c);
+        return "?";
+    }
+
+    private static string PadCap(InputBindings b, string action, string fallback)
+    {
+        foreach (var c in b.Get(action, BindDevice.Gamepad))
+            if (c != null) return InputActions.Caption(BindDevice.Gamepad, c);
+        return fallback;
+    }
+
+    /// <summary>Face buttons in the colours pads print on them; everything else slate.</summary>
+    internal static Color PadColor(string cap) => cap switch
+    {
+        "A" => new Color(60, 170, 80, 255),
+        "B" => new Color(200, 60, 60, 255),
+        "X" => new Color(50, 110, 210, 255),
+        "Y" => new Color(220, 170, 40, 255),
+        _ => new Color(70, 80, 110, 255),
+    };
 
     private static Color ToColor(Rgba c) => new(c.R, c.G, c.B, c.A);
     private static Color Tinted(Rgba c, Rgba tint) => ToColor(UiSystem.Multiply(c, tint));

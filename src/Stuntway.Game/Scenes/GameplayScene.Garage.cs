@@ -116,11 +116,13 @@ public static partial class GameplayScene
         Image("BuyCoin", buy.transform, Left, new Vector2(210, 0), new Vector2(58, 58), Gold, "coin");
         gp.CashRequired = Label("CashRequired", buy.transform, "", 50, Left, new Vector2(280, 0), new Vector2(260, 100), TextAnchor.MiddleLeft);
         buy.Bind(gp, nameof(TAVGP.buyCars));
+        buy.focusFirst = true;
         buy.gameObject.SetActive(false);
         gp.buybtn = buy.gameObject;
 
         var select = Button("SelectButton", panel.Transform, "DRIVE THIS CAR", Bottom, new Vector2(0, -48), new Vector2(560, 124), Good, GoodDark, "check", 46);
         select.Bind(gp, nameof(TAVGP.ModleSelctionBtn));
+        select.focusFirst = true;
         gp.Selectbtn = select.gameObject;
 
         var bought = Panel("PurchasedText", panel.Transform, Bottom, new Vector2(0, -200), new Vector2(620, 96), new Rgba(30, 150, 70, 240));
@@ -137,6 +139,7 @@ public static partial class GameplayScene
 
         var back = Button("GarageBackButton", panel.Transform, "BACK", BottomLeft, new Vector2(36, -48), new Vector2(260, 100), Neutral, NeutralDark, "left", 42);
         p.GarageBack = back;
+        back.isCancel = true;
 
         panel.SetActive(false);
     }

@@ -48,7 +48,9 @@ public static partial class GameplayScene
         Label("LevelBadgeName", badge.Transform, RunName(p.Run), 38, Bottom, new Vector2(0, -6), new Vector2(420, 44));
 
         // Top right: pause, reset and the quick-menu toggle.
-        IconButton("PauseButton", hud.Transform, "pause", TopRight, new Vector2(-36, 30), 100, Accent).Bind(gp, nameof(TAVGP.OnPause));
+        // While driving, the arrows and Space drive: nothing on the HUD takes the keyboard focus, and Esc pauses.
+        var pause = IconButton("PauseButton", hud.Transform, "pause", TopRight, new Vector2(-36, 30), 100, Accent).Bind(gp, nameof(TAVGP.OnPause));
+        pause.isCancel = true;
         IconButton("ResetCarButton", hud.Transform, "reset", TopRight, new Vector2(-156, 30), 100).Bind(gp, nameof(TAVGP.Resetorg));
         IconButton("MenuToggle", hud.Transform, "car", TopRight, new Vector2(-276, 30), 100).Bind(gp, nameof(TAVGP.toglee));
         BuildQuickMenu(p, hud.Transform);
@@ -66,6 +68,9 @@ public static partial class GameplayScene
         drive.throttle = gas;
         drive.brake = brake;
         drive.handbrake = handbrake;
+        var hudButtons = new List<UiButton>();
+        hud.GetComponentsInChildren(hudButtons);
+        foreach (var b in hudButtons) b.navigable = false;
 
         // Bottom centre: speed.
         var speedPanel = Panel("Speedometer", hud.Transform, Bottom, new Vector2(0, -30), new Vector2(300, 150), new Rgba(10, 16, 36, 215));

@@ -35,7 +35,8 @@ public static partial class GameplayScene
         var panel = Card("PausePanel", canvas, new Vector2(720, 700), "PAUSED", TextColor, out var card);
         Label("PauseHint", card.Transform, "Take a breath. The track waits.", 32, Top, new Vector2(0, 126), new Vector2(640, 44), color: TextDim);
         var size = new Vector2(520, 96);
-        Button("ResumeButton", card.Transform, "RESUME", Top, new Vector2(0, 196), size, Good, GoodDark, "play").Bind(gp, nameof(TAVGP.OnResume));
+        var resume = Button("ResumeButton", card.Transform, "RESUME", Top, new Vector2(0, 196), size, Good, GoodDark, "play").Bind(gp, nameof(TAVGP.OnResume));
+        resume.focusFirst = resume.isCancel = true;
         Button("RestartButton", card.Transform, "RESTART", Top, new Vector2(0, 310), size, icon: "restart").Bind(gp, nameof(TAVGP.OnRestart));
         var garage = Button("GarageButton", card.Transform, "GARAGE", Top, new Vector2(0, 424), size, Neutral, NeutralDark, "garage");
         p.GarageButton = garage;
@@ -83,7 +84,7 @@ public static partial class GameplayScene
         Button("CompleteHomeButton", card.Transform, "HOME", Bottom, new Vector2(0, -48), size, Bad, BadDark, "home", 40)
             .Bind(gp, nameof(TAVGP.OnHome));
         Button("NextButton", card.Transform, "NEXT", Bottom, new Vector2(290, -48), size, Good, GoodDark, "next", 40)
-            .Bind(gp, nameof(TAVGP.OnNext));
+            .Bind(gp, nameof(TAVGP.OnNext)).focusFirst = true;
         panel.SetActive(false);
         p.CompletePanel = panel;
     }
@@ -106,11 +107,11 @@ public static partial class GameplayScene
         Label("ReviveBody", card.Transform, "Watch a short video to continue from your last checkpoint.", 30, Top, new Vector2(0, 474),
             new Vector2(700, 44), color: TextDim);
         Button("WatchVideoButton", card.Transform, "WATCH VIDEO", Bottom, new Vector2(0, -140), new Vector2(540, 110), Good, GoodDark, "video", 46)
-            .Bind(gp, nameof(TAVGP.revivefunctionality), 4);
+            .Bind(gp, nameof(TAVGP.revivefunctionality), 4).focusFirst = true;
         var offer = card.AddComponent<ReviveOfferCard>();
         offer.title = card.Transform.GetChild(0).GameObject.GetComponent<UiText>()!; // the card's title comes first
         Button("NoThanksButton", card.Transform, "NO THANKS", Bottom, new Vector2(0, -40), new Vector2(340, 78), Neutral, NeutralDark, fontSize: 34)
-            .Bind(offer, nameof(ReviveOfferCard.NoThanks));
+            .Bind(offer, nameof(ReviveOfferCard.NoThanks)).isCancel = true;
         gp.revievetxt = Label("ReviveCountdownText", card.Transform, "", 32, Top, new Vector2(0, 428), new Vector2(700, 44), color: Gold);
         var countdown = card.AddComponent<ReviveCountdownText>();
         countdown.dial = fill;
@@ -130,7 +131,7 @@ public static partial class GameplayScene
         var size = new Vector2(300, 104);
         Button("FailHomeButton", card.Transform, "HOME", Bottom, new Vector2(-170, -54), size, Bad, BadDark, "home", 42).Bind(gp, nameof(TAVGP.OnHome));
         Button("FailRestartButton", card.Transform, "RESTART", Bottom, new Vector2(170, -54), size, Good, GoodDark, "restart", 42)
-            .Bind(gp, nameof(TAVGP.OnRestart));
+            .Bind(gp, nameof(TAVGP.OnRestart)).focusFirst = true;
         panel.SetActive(false);
         p.FailPanel = panel;
     }
@@ -143,7 +144,7 @@ public static partial class GameplayScene
         Label("CareerBody", card.Transform, $"All {p.Run.CareerLevelCount} stunt tracks conquered.\nThe endless run is waiting in the main menu.", 36,
             Top, new Vector2(0, 318), new Vector2(880, 110), color: TextDim);
         Button("CareerHomeButton", card.Transform, "MAIN MENU", Bottom, new Vector2(0, -54), new Vector2(460, 110), Good, GoodDark, "home", 46)
-            .Bind(gp, nameof(TAVGP.OnHome));
+            .Bind(gp, nameof(TAVGP.OnHome)).focusFirst = true;
         panel.SetActive(false);
         p.CareerCompletePanel = panel;
     }

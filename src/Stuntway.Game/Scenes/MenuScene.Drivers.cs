@@ -21,6 +21,7 @@ public static partial class MenuScene
         Heading("DriverTitle", t, "DRIVERS", 96, UiKit.Top, new Vector2(0, 36), new Vector2(700, 120));
         p.DriverBack = UiKit.Button("DriverBackButton", t, "BACK", UiKit.TopLeft, new Vector2(40, 40), new Vector2(250, 90), UiKit.Neutral,
             UiKit.NeutralDark, "left", 40);
+        p.DriverBack.isCancel = true;
 
         // Driver balance, top right: a pill like the coin counter, with the driver badge.
         var pill = UiKit.Panel("DriverCashPill", t, UiKit.TopRight, new Vector2(-40, 40), new Vector2(340, 84), new Rgba(10, 16, 36, 210));
@@ -62,11 +63,13 @@ public static partial class MenuScene
         UiKit.Image("BuyDriverIcon", bt, UiKit.Left, new Vector2(180, 0), new Vector2(54, 54), UiKit.Good, "person");
         info.price = UiKit.Label("DriverPrice", bt, "", 54, UiKit.Left, new Vector2(244, 0), new Vector2(190, 100), TextAnchor.MiddleLeft);
         buy.Bind(screen, nameof(screen.buyfun));
+        buy.focusFirst = true;
         screen.buybtn = buy.gameObject;
 
         p.DriverContinue = UiKit.Button("DriverNextButton", t, "CONTINUE", UiKit.Right, new Vector2(-60, 40), new Vector2(440, 130), UiKit.Good,
             UiKit.GoodDark, "next", 54);
         screen.nextbtn = p.DriverContinue.gameObject;
+        p.DriverContinue.focusFirst = true;
 
         // Driver 0 is on show and free until a driver button is pressed.
         buy.gameObject.SetActive(false);

@@ -23,6 +23,7 @@ public static partial class MenuScene
         g.cash = UiKit.CoinCounter("GarageCash", t, UiKit.TopRight, new Vector2(-40, 40), " " + SavedKeys.CoinBalance.Get());
         var back = UiKit.Button("GarageBackButton", t, "BACK", UiKit.TopLeft, new Vector2(40, 40), new Vector2(250, 90), UiKit.Neutral,
             UiKit.NeutralDark, "left", 40);
+        back.isCancel = true;
 
         // Info card, top left.
         var card = UiKit.Panel("CarInfoCard", t, UiKit.TopLeft, new Vector2(40, 170), new Vector2(460, 360), new Rgba(10, 16, 36, 215));
@@ -53,11 +54,13 @@ public static partial class MenuScene
         UiKit.Image("BuyCoin", bt, UiKit.Left, new Vector2(200, 0), new Vector2(58, 58), UiKit.Gold, "coin");
         g.CashRequired = UiKit.Label("CashRequired", bt, "", 58, UiKit.Left, new Vector2(270, 0), new Vector2(240, 100), TextAnchor.MiddleLeft);
         buy.Bind(g, nameof(g.buyCars));
+        buy.focusFirst = true;
         g.buybtn = buy.gameObject;
 
         var select = UiKit.Button("SelectCarButton", t, "SELECT", UiKit.Bottom, new Vector2(0, -70), new Vector2(520, 140), UiKit.Good,
             UiKit.GoodDark, "check", 66);
         select.Bind(g, nameof(g.ModleSelctionBtn));
+        select.focusFirst = true;
         g.Selectbtn = select.gameObject;
 
         var drivers = UiKit.Button("DriversButton", t, "DRIVERS", UiKit.BottomRight, new Vector2(-40, -70), new Vector2(330, 110),

@@ -59,6 +59,7 @@ public static partial class MenuScene
         var play = UiKit.Button("PlayButton", t, "PLAY", UiKit.Bottom, new Vector2(0, -80), new Vector2(480, 150), UiKit.Good, UiKit.GoodDark,
             "play", 84);
         play.Bind(m, nameof(m.OnPlay));
+        play.focusFirst = true;
         m.btn2 = play.gameObject;
         UiKit.Label("PlayHint", t, "Pick a car, pick a track, hit the ramps", 32, UiKit.Bottom, new Vector2(0, -242), new Vector2(800, 40),
             color: UiKit.TextDim);
@@ -72,6 +73,7 @@ public static partial class MenuScene
         var quit = UiKit.Button("QuitButton", t, "QUIT", UiKit.BottomRight, new Vector2(-40, -60), new Vector2(260, 100), UiKit.Bad,
             UiKit.BadDark, "close", 40);
         quit.Bind(m, nameof(m.OnQuit));
+        quit.isCancel = true;
     }
 
     private static void BuildQuitPanel(Parts p)
@@ -86,8 +88,9 @@ public static partial class MenuScene
             color: UiKit.TextDim);
         UiKit.Button("QuitYesButton", bt, "YES", UiKit.Bottom, new Vector2(-190, -50), new Vector2(320, 120), UiKit.Bad, UiKit.BadDark, "check", 52)
             .Bind(m, nameof(m.OnQuitYes));
-        UiKit.Button("QuitNoButton", bt, "NO", UiKit.Bottom, new Vector2(190, -50), new Vector2(320, 120), UiKit.Good, UiKit.GoodDark, "close", 52)
+        var no = UiKit.Button("QuitNoButton", bt, "NO", UiKit.Bottom, new Vector2(190, -50), new Vector2(320, 120), UiKit.Good, UiKit.GoodDark, "close", 52)
             .Bind(m, nameof(m.OnQuitNo));
+        no.focusFirst = no.isCancel = true;
         panel.SetActive(false);
     }
 }

@@ -19,6 +19,7 @@ public static partial class MenuScene
         var careerCard = ModeCard(t, "CareerButton", "CAREER", "15 stunt tracks.\nFinish one to open the next.", "trophy",
             new Vector2(-330, 30), UiKit.Accent, UiKit.AccentDark);
         careerCard.Bind(m, nameof(m.career));
+        careerCard.focusFirst = true;
         var endlessCard = ModeCard(t, "EndlessButton", "ENDLESS", "One long open track.\nHow far can you go?", "nitro",
             new Vector2(330, 30), UiKit.Neutral, UiKit.NeutralDark);
         endlessCard.Bind(m, nameof(m.Endless));
@@ -30,6 +31,7 @@ public static partial class MenuScene
         var back = UiKit.Button("ModeBackButton", t, "BACK", UiKit.BottomLeft, new Vector2(40, -50), new Vector2(280, 100), UiKit.Neutral,
             UiKit.NeutralDark, "left", 44);
         back.Bind(m, nameof(m.modebackbtn));
+        back.isCancel = true;
         p.ModeBack = back;
         panel.SetActive(false);
     }
@@ -103,7 +105,9 @@ public static partial class MenuScene
         }
 
         UiKit.Button("LevelBackButton", t, "BACK", UiKit.BottomLeft, new Vector2(40, -50), new Vector2(280, 100), UiKit.Neutral,
-            UiKit.NeutralDark, "left", 44).Bind(m, nameof(m.LevelBackbtn));
+            UiKit.NeutralDark, "left", 44).Bind(m, nameof(m.LevelBackbtn)).isCancel = true;
+        // The furthest open track is the one a player comes back for.
+        m.LevelNum[Math.Clamp(Prefs.GetInt("compare"), 0, LevelCount - 1)].focusFirst = true;
         panel.SetActive(false);
 
         // Two further level panels: the menu hides them with the career panel but nothing leads to them.

@@ -27,7 +27,7 @@ public sealed record InputAction(string Id, string Label, ActionContext Context,
 public static class InputActions
 {
     public const string Accelerate = "Accelerate", Brake = "Brake", SteerLeft = "SteerLeft", SteerRight = "SteerRight",
-        Handbrake = "Handbrake", Nitro = "Nitro", Pause = "Pause";
+        Handbrake = "Handbrake", Pause = "Pause";
 
     public const string MenuUp = "MenuUp", MenuDown = "MenuDown", MenuLeft = "MenuLeft", MenuRight = "MenuRight",
         MenuConfirm = "MenuConfirm", MenuBack = "MenuBack";
@@ -39,7 +39,6 @@ public static class InputActions
         new(SteerLeft, "Steer left", ActionContext.Driving, ["A", "Left"], ["LeftStickLeft", "DpadLeft"]),
         new(SteerRight, "Steer right", ActionContext.Driving, ["D", "Right"], ["LeftStickRight", "DpadRight"]),
         new(Handbrake, "Handbrake", ActionContext.Driving, ["Space"], ["A", "B"]),
-        new(Nitro, "Nitro", ActionContext.Driving, ["LeftShift", "N"], ["X", "RB"]),
         new(Pause, "Pause", ActionContext.Driving, ["P"], ["Start"]),
         new(MenuUp, "Menu up", ActionContext.Menu, ["Up", "W"], ["DpadUp", "LeftStickUp"]),
         new(MenuDown, "Menu down", ActionContext.Menu, ["Down", "S"], ["DpadDown", "LeftStickDown"]),

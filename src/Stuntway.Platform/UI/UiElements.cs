@@ -65,6 +65,21 @@ public sealed class UiButton : Component
 
     public UiEvent onClick { get; } = new();
 
+    /// <summary>Reached by keyboard and gamepad navigation (the on-screen driving buttons are not).</summary>
+    public bool navigable = true;
+
+    /// <summary>The button focused first when its screen opens: the one a player most likely wants.</summary>
+    public bool focusFirst;
+
+    /// <summary>Pressed by Esc or the gamepad's back button while its screen is up (back, close, resume).</summary>
+    public bool isCancel;
+
+    /// <summary>
+    /// Left and right while focused: with listeners, they step the button's value (−1 or +1) instead of moving the
+    /// focus, as on a choice row ("&lt; Windowed &gt;").
+    /// </summary>
+    public UiEvent<int> onStep { get; } = new();
+
     /// <summary>True while the pointer holds this button down (on-screen driving controls read it).</summary>
     public bool IsHeld { get; internal set; }
 
@@ -110,6 +125,12 @@ public sealed class UiSlider : Component
     public float maxValue = 1f;
     public bool wholeNumbers;
     public bool interactable = true;
+
+    /// <summary>Reached by keyboard and gamepad navigation.</summary>
+    public bool navigable = true;
+
+    /// <summary>How far left and right move the value while focused; 0: a twentieth of the range.</summary>
+    public float step;
 
     /// <summary>Draw a round handle at the value (a health bar or a loading bar has none).</summary>
     public bool showHandle = true;

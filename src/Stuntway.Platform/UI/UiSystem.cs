@@ -102,9 +102,11 @@ public static class UiSystem
     /// button or a slider) count, and a button or slider that is not interactable lets the pointer through to
     /// what lies beneath it (with the images it carries).
     /// </summary>
-    public static UiItem? HitTest(Vector2 referencePoint)
+    public static UiItem? HitTest(Vector2 referencePoint) => HitTest(Collect(), referencePoint);
+
+    /// <summary>The hit test of <see cref="HitTest(Vector2)"/> over an already collected list.</summary>
+    public static UiItem? HitTest(IReadOnlyList<UiItem> list, Vector2 referencePoint)
     {
-        var list = Collect();
         for (int i = list.Count - 1; i >= 0; i--)
         {
             var it = list[i];

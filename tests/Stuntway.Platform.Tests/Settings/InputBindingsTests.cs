@@ -24,33 +24,33 @@ public class InputBindingsTests
     public void AClash_ChangesNothing_UntilThePlayerSwaps()
     {
         var b = new InputBindings();
-        var result = b.TryBind(InputActions.Nitro, BindDevice.Keyboard, 0, "W");
+        var result = b.TryBind(InputActions.Pause, BindDevice.Keyboard, 0, "W");
         Assert.Equal(new BindResult(BindOutcome.Clash, InputActions.Accelerate, 0), result);
-        Assert.Equal("LeftShift", b.Get(InputActions.Nitro, BindDevice.Keyboard)[0]);
+        Assert.Equal("P", b.Get(InputActions.Pause, BindDevice.Keyboard)[0]);
         Assert.Equal("W", b.Get(InputActions.Accelerate, BindDevice.Keyboard)[0]);
 
-        b.BindSwapping(InputActions.Nitro, BindDevice.Keyboard, 0, "W");
-        Assert.Equal("W", b.Get(InputActions.Nitro, BindDevice.Keyboard)[0]);
-        Assert.Equal("LeftShift", b.Get(InputActions.Accelerate, BindDevice.Keyboard)[0]);
-        Assert.Equal(InputActions.Nitro, b.ActionOf(BindDevice.Keyboard, ActionContext.Driving, "W"));
+        b.BindSwapping(InputActions.Pause, BindDevice.Keyboard, 0, "W");
+        Assert.Equal("W", b.Get(InputActions.Pause, BindDevice.Keyboard)[0]);
+        Assert.Equal("P", b.Get(InputActions.Accelerate, BindDevice.Keyboard)[0]);
+        Assert.Equal(InputActions.Pause, b.ActionOf(BindDevice.Keyboard, ActionContext.Driving, "W"));
 
         // Moving a control between the two slots of one action swaps them as well.
         b.BindSwapping(InputActions.Accelerate, BindDevice.Keyboard, 0, "Up");
-        Assert.Equal(new[] { "Up", "LeftShift" }, b.Get(InputActions.Accelerate, BindDevice.Keyboard));
+        Assert.Equal(new[] { "Up", "P" }, b.Get(InputActions.Accelerate, BindDevice.Keyboard));
 
         // Into an empty slot, the other action simply gives the control up.
         b.Clear(InputActions.Pause, BindDevice.Gamepad, 0);
-        b.BindSwapping(InputActions.Pause, BindDevice.Gamepad, 0, "X");
-        Assert.Equal(new string?[] { null, "RB" }, b.Get(InputActions.Nitro, BindDevice.Gamepad));
+        b.BindSwapping(InputActions.Pause, BindDevice.Gamepad, 0, "B");
+        Assert.Equal(new string?[] { "A", null }, b.Get(InputActions.Handbrake, BindDevice.Gamepad));
     }
 
     [Fact]
     public void ActionsOfDifferentContexts_ShareControls()
     {
         var b = new InputBindings();
-        Assert.Equal(BindOutcome.Bound, b.TryBind(InputActions.MenuConfirm, BindDevice.Keyboard, 1, "N").Outcome);
-        Assert.Equal(InputActions.Nitro, b.ActionOf(BindDevice.Keyboard, ActionContext.Driving, "N"));
-        Assert.Equal(InputActions.MenuConfirm, b.ActionOf(BindDevice.Keyboard, ActionContext.Menu, "N"));
+        Assert.Equal(BindOutcome.Bound, b.TryBind(InputActions.MenuConfirm, BindDevice.Keyboard, 1, "P").Outcome);
+        Assert.Equal(InputActions.Pause, b.ActionOf(BindDevice.Keyboard, ActionContext.Driving, "P"));
+        Assert.Equal(InputActions.MenuConfirm, b.ActionOf(BindDevice.Keyboard, ActionContext.Menu, "P"));
     }
 
     [Theory]

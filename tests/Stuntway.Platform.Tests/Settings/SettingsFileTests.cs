@@ -19,7 +19,7 @@ public class SettingsFileTests
         s.SteeringSensitivity = 150; s.StickDeadZone = 25; s.UseMph = true; s.CameraDistance = 130; s.CameraHeight = 80;
         s.FieldOfView = 75; s.OnScreenButtons = OnScreenButtonsMode.Never; s.MotionBlur = false; s.CameraShake = false;
         s.ColourBlindPalette = true; s.LargeHudText = true;
-        Assert.Equal(BindOutcome.Bound, s.Bindings.TryBind(InputActions.Nitro, BindDevice.Keyboard, 1, "E").Outcome);
+        Assert.Equal(BindOutcome.Bound, s.Bindings.TryBind(InputActions.Pause, BindDevice.Keyboard, 1, "E").Outcome);
         s.Bindings.Clear(InputActions.Pause, BindDevice.Gamepad, 0);
         Assert.True(f.HasUnsavedChanges);
         f.SaveIfChanged();
@@ -27,7 +27,7 @@ public class SettingsFileTests
 
         var again = new SettingsFile(PathIn(dir));
         Assert.Equal(SettingsFile.Serialize(s), SettingsFile.Serialize(again.Settings));
-        Assert.Equal("E", again.Settings.Bindings.Get(InputActions.Nitro, BindDevice.Keyboard)[1]);
+        Assert.Equal("E", again.Settings.Bindings.Get(InputActions.Pause, BindDevice.Keyboard)[1]);
         Assert.Null(again.Settings.Bindings.Get(InputActions.Pause, BindDevice.Gamepad)[0]);
         Assert.False(again.HasUnsavedChanges);
     }
@@ -40,7 +40,7 @@ public class SettingsFileTests
             {
               "display": { "windowMode": "sideways", "uiScale": 125, "frameCap": 45, "vsync": "yes", "zoom": 3 },
               "audio": { "master": 40, "music": 250, "effects": 12.5 },
-              "controls": { "keyboard": { "Nitro": ["E", "NoSuchKey"], "Handbrake": ["E"], "Fly": ["Q"], "Brake": "S" } },
+              "controls": { "keyboard": { "Pause": ["E", "NoSuchKey"], "Handbrake": ["E"], "Fly": ["Q"], "Brake": "S" } },
               "gameplay": { "speedUnit": "mph", "fieldOfView": 500, "onScreenButtons": "NEVER" },
               "accessibility": { "largeHudText": true },
               "telemetry": { "on": true }
@@ -56,8 +56,8 @@ public class SettingsFileTests
         Assert.Equal(defaults.FieldOfView, s.FieldOfView);
         Assert.Equal(OnScreenButtonsMode.Never, s.OnScreenButtons);
         Assert.True(s.LargeHudText);
-        Assert.Equal(new[] { "E", null }, s.Bindings.Get(InputActions.Nitro, BindDevice.Keyboard));
-        // "E" is Nitro's already: the later action gives it up rather than two actions sharing one key.
+        Assert.Equal(new[] { "E", null }, s.Bindings.Get(InputActions.Pause, BindDevice.Keyboard));
+        // "E" is Pause's already: the later action gives it up rather than two actions sharing one key.
         Assert.Equal(new string?[] { null, null }, s.Bindings.Get(InputActions.Handbrake, BindDevice.Keyboard));
         Assert.Equal(defaults.Bindings.Get(InputActions.Brake, BindDevice.Keyboard), s.Bindings.Get(InputActions.Brake, BindDevice.Keyboard));
 
