@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stuntway.Game.Menu;
+using Stuntway.Game.Progress;
 using Stuntway.Platform;
 
 namespace Stuntway.Game.Scenes;
@@ -107,7 +108,7 @@ public static partial class MenuScene
         UiKit.Button("LevelBackButton", t, "BACK", UiKit.BottomLeft, new Vector2(40, -50), new Vector2(280, 100), UiKit.Neutral,
             UiKit.NeutralDark, "left", 44).Bind(m, nameof(m.LevelBackbtn)).isCancel = true;
         // The furthest open track is the one a player comes back for.
-        m.LevelNum[Math.Clamp(Prefs.GetInt("compare"), 0, LevelCount - 1)].focusFirst = true;
+        m.LevelNum[Math.Clamp(SavedKeys.HighestUnlocked.Get(), 0, LevelCount - 1)].focusFirst = true;
         panel.SetActive(false);
 
         // Two further level panels: the menu hides them with the career panel but nothing leads to them.
