@@ -99,10 +99,22 @@ public class player_Car : Component
             if (carhealth.value > 0) carhealth.value = carhealth.value - 10f;
             BounceOff(collision);
         }
-        if (tag == "pin") collision.gameObject.GetComponent<BoxCollider>()!.enabled = false;
+        if (tag == "pin")
+        {
+            collision.gameObject.GetComponent<BoxCollider>()!.enabled = false;
+            PlowThrough(collision);
+            collision.gameObject.GetComponent<Tracks.Props.KnockOver>()?.KnockedBy(transform, velocityBeforeStep);
+        }
     }
 
-    protected override void FixedUpdate() => hurdleContacts.Touch(transform.Position);
+    private System.Numerics.Vector3 velocityBeforeStep;
+
+    protected override void FixedUpdate()
+    {
+        hurdleContacts.Touch(transform.Position);
+        var body = GetComponent<Rigidbody>();
+        if (body != null) velocityBeforeStep = body.velocity;
+    }
 
     // A hit stops the car dead against the bar; a little of the speed it came in with sends it back, so the
     // driver can steer round and go on.
@@ -119,6 +131,19 @@ public class player_Car : Component
         var v = body.velocity;
         float along = System.Numerics.Vector3.Dot(v, away);
         if (along < back) body.velocity = v + away * (back - along);
+    }
+
+    /// <summary>Share of its speed the car keeps for each pin it knocks over.</summary>
+    internal const float PinSpeedKept = 0.92f;
+
+    // A pin weighs next to nothing against the car: the contact that stopped the car against it for a step is
+    // undone (back to the speed the car came into the step with), less the little a skittle takes off.
+    private void PlowThrough(Collision hit)
+    {
+        var body = GetComponent<Rigidbody>();
+        if (body == null || body.isKinematic) return;
+        var came = velocityBeforeStep * PinSpeedKept;
+        if (body.velocity.LengthSquared() < came.LengthSquared()) body.velocity = came;
     }
 
     private void StartStunt()

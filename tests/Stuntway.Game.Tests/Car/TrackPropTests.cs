@@ -358,7 +358,7 @@ public class TrackPropTests
         GameObject pin = null!;
         using var rig = new CarRig(build: r => pin = TrackProps.Pin(r.Track.Transform, new Vector3(0, -50, 3)));
         rig.Collide(pin);
-        rig.StepSeconds(0.5f);
+        rig.StepSeconds(1f); // it flies first and lands on its side
         Assert.True(Vector3.Dot(pin.Transform.Up, Vector3.UnitY) < 0.05f);
         Assert.False(pin.GetComponent<BoxCollider>()!.enabled);
     }
