@@ -180,7 +180,7 @@ public static partial class TrackBuilder
                     min = MathF.Min(min, pl.Entry.Y);
                     min = MathF.Min(min, pl.Exit.Y);
                 }
-                groundLevel = min - 40f;
+                groundLevel = min - GroundBelowRoad;
                 return groundLevel.Value;
             }
         }

@@ -33,7 +33,7 @@ public static partial class TrackBuilder
                     Finish(pl, it, t, group);
                     return;
             }
-            ZoneBox(pl, t, it.Length, it.Offset, 4.5f, out var centre, out var rot, out var size);
+            ZoneBox(pl, t, it.Length, it.Offset, ZoneHeight, out var centre, out var rot, out var size);
             var localCentre = group.InverseTransformPoint(centre);
             var localRot = Local(group, rot);
             if (it.Kind != ItemKind.StartStunt)
@@ -44,7 +44,7 @@ public static partial class TrackBuilder
             Pose(pl, t, out var p, out var f, out _);
             TrackProps.StuntStartZone(group, localCentre, localRot, size, group.InverseTransformPoint(p), Vector3.Transform(f, Quaternion.Inverse(group.Rotation)));
             // A radar gantry over the run-up shows the car's speed as the driver lines up the jump.
-            Pose(pl, MathF.Max(0f, t - 16f), out var gp, out var gf, out _);
+            Pose(pl, MathF.Max(0f, t - SpeedSignLeadMetres), out var gp, out var gf, out _);
             var yaw = MathF.Atan2(gf.X, gf.Z) * MathX.Rad2Deg;
             TrackProps.SpeedSign(group, group.InverseTransformPoint(gp), pl.Width, new Vector3(0, yaw, 0), Links);
         }
@@ -65,7 +65,7 @@ public static partial class TrackBuilder
             var max = new Vector3(float.MinValue);
             float end = MathF.Min(pl.Length, t + length);
             int n = Math.Max(1, (int)MathF.Ceiling((end - t) / 1f));
-            float half = pl.Width * 0.5f + 1f;
+            float half = pl.Width * 0.5f + ZoneMargin;
             for (int i = 0; i <= n; i++)
             {
                 float s = t + (end - t) * i / n;
@@ -97,11 +97,11 @@ public static partial class TrackBuilder
             float end = MathF.Min(pl.Length, t + it.Length);
             Pose(pl, t, out var a, out _, out _);
             Pose(pl, end, out var c, out _, out _);
-            float depth = it.Height ?? -10f;
-            var min = Vector3.Min(a, c) - new Vector3(pl.Width + 8f, 0, pl.Width + 8f);
-            var max = Vector3.Max(a, c) + new Vector3(pl.Width + 8f, 0, pl.Width + 8f);
+            float depth = it.Height ?? DropDepth;
+            var min = Vector3.Min(a, c) - new Vector3(pl.Width + DropMargin, 0, pl.Width + DropMargin);
+            var max = Vector3.Max(a, c) + new Vector3(pl.Width + DropMargin, 0, pl.Width + DropMargin);
             float top = MathF.Min(a.Y, c.Y) + depth;
-            extraDrops.Add((new Vector3((min.X + max.X) * 0.5f, top - 2f, (min.Z + max.Z) * 0.5f), new Vector3(max.X - min.X, 4f, max.Z - min.Z)));
+            extraDrops.Add((new Vector3((min.X + max.X) * 0.5f, top - DropThickness / 2, (min.Z + max.Z) * 0.5f), new Vector3(max.X - min.X, DropThickness, max.Z - min.Z)));
         }
 
         /// <summary>A checkpoint or reset point across the road, where the car drives (its lane and the item's offset).</summary>
@@ -120,10 +120,10 @@ public static partial class TrackBuilder
             Pose(pl, t, out var p, out var f, out var u);
             var rot = Frame(f, u);
             var le = MathX.ToEuler(Quaternion.Inverse(group.Rotation) * rot);
-            FinishObject = TrackProps.Finish(group, group.InverseTransformPoint(p), le, width: pl.Width + 2f, links: Links);
+            FinishObject = TrackProps.Finish(group, group.InverseTransformPoint(p), le, width: pl.Width + FinishExtraWidth, links: Links);
             // Just before the line the view goes over to the ending camera.
-            Pose(pl, MathF.Max(0, t - 12f), out var q, out _, out _);
-            TrackProps.EndingCameraZone(group, group.InverseTransformPoint(q), new Vector3(pl.Width + 2f, 5f, 2f), le, Links);
+            Pose(pl, MathF.Max(0, t - EndingCameraLeadMetres), out var q, out _, out _);
+            TrackProps.EndingCameraZone(group, group.InverseTransformPoint(q), new Vector3(pl.Width + FinishExtraWidth, 5f, 2f), le, Links);
         }
 
         private void Prop(PiecePlacement pl, ItemData it, float t, Transform group)
@@ -141,25 +141,25 @@ public static partial class TrackBuilder
                     TrackProps.Coin(group, group.InverseTransformPoint(basePos + u * ((it.Height ?? 1f) - 1f)));
                     break;
                 case ItemKind.Nitro:
-                    TrackProps.Nitro(group, lp, le, width: MathF.Min(6f, pl.Width - 1f), length: 5f, boostspeed: it.Boost, links: Links);
+                    TrackProps.Nitro(group, lp, le, width: MathF.Min(NitroMaxWidth, pl.Width - 1f), length: NitroLength, boostspeed: it.Boost, links: Links);
                     break;
                 case ItemKind.Hurdle:
-                    TrackProps.Hurdle(group, lp, new Vector3(2.4f, 1.1f, 0.4f), le);
+                    TrackProps.Hurdle(group, lp, HurdleSize, le);
                     break;
                 case ItemKind.Pin:
                     TrackProps.Pin(group, lp);
                     break;
                 case ItemKind.Box:
-                    TrackProps.BreakableBox(group, lp, new Vector3(3f, 2.6f, 1.4f), le);
+                    TrackProps.BreakableBox(group, lp, BoxSize, le);
                     break;
                 case ItemKind.Spikes:
                     TrackProps.Spikes(group, lp, Local(group, rot));
                     break;
                 case ItemKind.Light:
-                    TrackProps.BlinkingLights(group, lp, le, height: it.Height ?? 4f);
+                    TrackProps.BlinkingLights(group, lp, le, height: it.Height ?? LightHeight);
                     break;
                 case ItemKind.Spinner:
-                    TrackProps.Windmill(group, lp, height: it.Height ?? 8f, euler: le);
+                    TrackProps.Windmill(group, lp, height: it.Height ?? SpinnerHeight, euler: le);
                     break;
             }
         }

@@ -21,9 +21,9 @@ public static partial class TrackBuilder
                 min = Vector3.Min(min, f.Position);
                 max = Vector3.Max(max, f.Position);
             }
-            float top = min.Y - 12f, bottom = GroundLevel + 2f;
+            float top = min.Y - FailureZoneBelowRoad, bottom = GroundLevel + 2f;
             var centre = new Vector3((min.X + max.X) * 0.5f, (top + bottom) * 0.5f, (min.Z + max.Z) * 0.5f);
-            var size = new Vector3(max.X - min.X + 200f, top - bottom, max.Z - min.Z + 200f);
+            var size = new Vector3(max.X - min.X + FailureZoneMargin, top - bottom, max.Z - min.Z + FailureZoneMargin);
             // One failure component per track: the revive countdown runs once per enabled drop zone, so the
             // volumes close under gaps and beams are further colliders of the same object.
             var extra = extraDrops.Select(d => (root.InverseTransformPoint(d.Centre), d.Size)).ToList();

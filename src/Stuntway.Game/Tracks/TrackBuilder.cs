@@ -17,6 +17,35 @@ public static partial class TrackBuilder
     /// <summary>Metres above the road of the start marker: the car settles onto its wheels from there.</summary>
     public const float MarkerHeight = 0.8f;
 
+    /// <summary>Metres above the road surface a zone's trigger reaches (zones also reach half a metre below it).</summary>
+    public const float ZoneHeight = 4.5f;
+    /// <summary>Metres a zone reaches beyond each edge of the road.</summary>
+    public const float ZoneMargin = 1f;
+    /// <summary>Metres of road before a stunt start zone at which its radar gantry stands.</summary>
+    public const float SpeedSignLeadMetres = 16f;
+    /// <summary>Metres of road before the finish line at which the view goes over to the ending camera.</summary>
+    public const float EndingCameraLeadMetres = 12f;
+    /// <summary>Metres the finish and its ending-camera zone reach wider than the road (a metre each side).</summary>
+    public const float FinishExtraWidth = 2f;
+    /// <summary>Size of a hurdle, metres (across, tall, deep).</summary>
+    public static readonly Vector3 HurdleSize = new(2.4f, 1.1f, 0.4f);
+    /// <summary>Size of a breakable box stack, metres (across, tall, deep).</summary>
+    public static readonly Vector3 BoxSize = new(3f, 2.6f, 1.4f);
+    /// <summary>Nitro pad size, metres: at most this wide (and a metre narrower than the road), this long.</summary>
+    public const float NitroMaxWidth = 6f, NitroLength = 5f;
+    /// <summary>Default height of a blinking light's post and of a windmill's, metres, when the item gives none.</summary>
+    public const float LightHeight = 4f, SpinnerHeight = 8f;
+    /// <summary>Metres below the road of a close drop zone's top when the item gives no height.</summary>
+    public const float DropDepth = -10f;
+    /// <summary>Metres a close drop zone reaches beyond the road's width on each side, and its own height.</summary>
+    public const float DropMargin = 8f, DropThickness = 4f;
+    /// <summary>Metres below the lowest road of the top of the failure zone under the whole track.</summary>
+    public const float FailureZoneBelowRoad = 12f;
+    /// <summary>Metres the failure zone reaches past the track's outline on every side (half on each).</summary>
+    public const float FailureZoneMargin = 200f;
+    /// <summary>Metres below the lowest road the ground lies.</summary>
+    public const float GroundBelowRoad = 40f;
+
     public static BuiltTrack Build(LevelData level, TrackBuildContext? ctx = null)
     {
         ctx ??= new TrackBuildContext();

@@ -2,7 +2,7 @@ namespace Stuntway.Platform;
 
 /// <summary>
 /// A camera on a scene object. The renderer draws through the enabled camera on an active object with the
-/// highest <see cref="depth"/> (ties: the one created last).
+/// highest <see cref="depth"/>; of cameras with the same depth, the one enabled most recently wins.
 /// </summary>
 public sealed class Camera : Component
 {
@@ -14,7 +14,7 @@ public sealed class Camera : Component
     public float farClip = 1000f;
     public float depth;
 
-    /// <summary>The enabled camera on an active object tagged "MainCamera" (created first); else the one the renderer uses.</summary>
+    /// <summary>The enabled camera on an active object tagged "MainCamera" (of several, the one enabled first); else the one the renderer uses.</summary>
     public static Camera? main
     {
         get
