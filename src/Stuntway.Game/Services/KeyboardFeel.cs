@@ -7,29 +7,33 @@ namespace Stuntway.Game.Services;
 /// </summary>
 public sealed class KeyboardFeel
 {
-    /// <summary>How fast a held steering key turns the wheel in, full lock per second (1/s).</summary>
-    public float steerInRate = 3f;
+    /// <summary>How fast a held steering key turns the wheel in, full key per second (1/s): about a quarter of a second to full.</summary>
+    public float steerInRate = 4f;
 
-    /// <summary>How fast the wheel comes back to the centre once the key is let go, full lock per second (1/s).</summary>
-    public float steerBackRate = 3f;
+    /// <summary>How fast the wheel comes back to the centre once the key is let go, full key per second (1/s).</summary>
+    public float steerBackRate = 7f;
 
     /// <summary>Steering to the other side starts from the centre at once, instead of winding back through it.</summary>
     public bool steerSnapsThroughCentre = true;
 
-    /// <summary>Share (0..1) of the car's steering lock a held key asks for at standstill.</summary>
-    public float lowSpeedShare = 1f;
+    /// <summary>
+    /// Sideways acceleration a fully held steering key asks for, m/s²: the key turns the wheels only as far as
+    /// that takes at the car's speed (never past the car's lock). The career tracks' tightest curves, driven at
+    /// the autopilot's speed, need about 5 m/s²; a held key gives a little more, so it always makes the curve.
+    /// </summary>
+    public float fullKeyLateralAccel = 7f;
 
-    /// <summary>Share (0..1) of the car's steering lock a held key asks for at <see cref="highSpeedKmh"/> and above.</summary>
-    public float highSpeedShare = 1f;
-
-    /// <summary>Speed from which a held key asks for <see cref="highSpeedShare"/>, km/h; the share falls in a straight line below it.</summary>
-    public float highSpeedKmh = 100f;
+    /// <summary>
+    /// Fastest turn a fully held key asks for, degrees per second: at low speed the sideways budget alone
+    /// would spin the car round quicker than a person can correct it, and the car weaves.
+    /// </summary>
+    public float fullKeyYawRate = 30f;
 
     /// <summary>How fast a held pedal key presses the pedal down, full pedal per second (1/s).</summary>
-    public float pedalInRate = 3f;
+    public float pedalInRate = 5f;
 
     /// <summary>How fast the pedal comes up once its key is let go, full pedal per second (1/s).</summary>
-    public float pedalBackRate = 3f;
+    public float pedalBackRate = 8f;
 
     /// <summary>
     /// Moves a key-driven value towards the key's target (−1, 0 or 1) by one physics step.
@@ -50,11 +54,22 @@ public sealed class KeyboardFeel
         return current;
     }
 
-    /// <summary>Share of the steering lock a fully turned key asks for at a speed, 0..1.</summary>
+    /// <summary>
+    /// Share (0..1) of the car's steering lock a fully held key asks for: the wheel angle that turns the car on
+    /// a circle of <see cref="fullKeyLateralAccel"/> at its speed, as a share of its lock at that speed.
+    /// </summary>
     /// <param name="speedKmh">The car's speed, km/h (either direction).</param>
-    public float LockShare(float speedKmh)
+    /// <param name="lockDegrees">The car's steering lock at that speed, degrees.</param>
+    /// <param name="wheelbase">Distance between the front and rear axles, m.</param>
+    /// <param name="slopeAccel">
+    /// Gravity's pull across the car, m/s² (0 on a flat road): on a banked wall the key also has to hold the
+    /// car up the slope, so it may ask for this much more.
+    /// </param>
+    public float LockShare(float speedKmh, float lockDegrees, float wheelbase, float slopeAccel = 0f)
     {
-        float f = Math.Clamp(MathF.Abs(speedKmh) / Math.Max(1f, highSpeedKmh), 0f, 1f);
-        return lowSpeedShare + (highSpeedShare - lowSpeedShare) * f;
+        float v = speedKmh / 3.6f;
+        float accel = MathF.Min(fullKeyLateralAccel, fullKeyYawRate * (MathF.PI / 180f) * MathF.Abs(v)) + MathF.Abs(slopeAccel);
+        float wanted = MathF.Atan(wheelbase * accel / MathF.Max(v * v, 1e-3f)) * (180f / MathF.PI);
+        return Math.Clamp(wanted / MathF.Max(lockDegrees, 0.1f), 0f, 1f);
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Stuntway.Platform;
 
 namespace Stuntway.Game.Services;
@@ -38,7 +39,7 @@ public sealed class PlayerDriver : IDriver
         keySteer = KeyboardFeel.Approach(keySteer, steerKeys, f.steerInRate, f.steerBackRate, f.steerSnapsThroughCentre, dt);
         keyPedal = KeyboardFeel.Approach(keyPedal, pedalKeys, f.pedalInRate, f.pedalBackRate, true, dt);
 
-        float h = Larger(input.GetAxis(SteerAxis), keySteer * f.LockShare(car.speed));
+        float h = Larger(input.GetAxis(SteerAxis), keySteer * f.LockShare(car.speed, car.SteerLockAt(car.speed), car.wheelbase, Vector3.Dot(Physics.gravity, car.transform.Right)));
         float v = Larger(input.GetAxis(PedalAxis), keyPedal);
         bool handbrake = input.GetButton(InputActions.Handbrake);
         if (onScreen != null)

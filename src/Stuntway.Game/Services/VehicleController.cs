@@ -161,11 +161,26 @@ public sealed class VehicleController : Component
     /// <param name="dt">Physics step, s.</param>
     private float SteerFrontWheels(float dt)
     {
-        var h = handling;
-        currentSteer = MoveTowards(currentSteer, Clean(input.Steer, -1f, 1f), h.steerRate * dt);
-        float lockFade = Math.Clamp(MathF.Abs(speedKmh) / Math.Max(1f, h.steerFadeSpeedKmh), 0f, 1f);
-        float steerLock = lowSpeedSteerAngle + (highSpeedSteerAngle - lowSpeedSteerAngle) * lockFade;
-        return currentSteer * steerLock;
+        currentSteer = MoveTowards(currentSteer, Clean(input.Steer, -1f, 1f), handling.steerRate * dt);
+        return currentSteer * SteerLockAt(speedKmh);
+    }
+
+    /// <summary>The steering lock at a speed, degrees: <see cref="lowSpeedSteerAngle"/> narrowing to <see cref="highSpeedSteerAngle"/>.</summary>
+    /// <param name="speedKmh">Speed, km/h (either direction).</param>
+    public float SteerLockAt(float speedKmh)
+    {
+        float lockFade = Math.Clamp(MathF.Abs(speedKmh) / Math.Max(1f, handling.steerFadeSpeedKmh), 0f, 1f);
+        return lowSpeedSteerAngle + (highSpeedSteerAngle - lowSpeedSteerAngle) * lockFade;
+    }
+
+    /// <summary>Distance between the front and rear axles, m (from where the wheels sit at rest).</summary>
+    public float wheelbase
+    {
+        get
+        {
+            if (wheels[0] == null || wheels[2] == null) return 2.5f;
+            return MathF.Abs(wheels[0].restLocalPosition.Z - wheels[2].restLocalPosition.Z);
+        }
     }
 
     /// <summary>One wheel's spring, damper and bump stop, worked out from the car's mass each step.</summary>
