@@ -40,6 +40,33 @@ public sealed class ScreenshotSmokeTests : IDisposable
         Assert.True(colours.Count > 64, $"The {scene} screenshot is nearly blank: {colours.Count} colours.");
     }
 
+    // A player who broke a level file (a hand edit, a bad download) sees what is wrong in the window, whichever
+    // scene the program was asked for, and no stack trace reaches the terminal.
+    [Theory]
+    [InlineData("TAVMainMenu")]
+    [InlineData("TAVGAMEPLAY")]
+    public void BrokenLevelFile_ShowsItsProblemInTheWindowWithoutAStackTrace(string scene)
+    {
+        var levels = Path.Combine(work, "levels");
+        Directory.CreateDirectory(levels);
+        var source = Stuntway.Game.Tracks.LevelLibrary.FindLevelsFolder();
+        foreach (var f in Directory.GetFiles(source, "*.json")) File.Copy(f, Path.Combine(levels, Path.GetFileName(f)));
+        File.WriteAllText(Path.Combine(levels, "career-03.json"), "{ \"id\": \"career-03\", \"pieces\": [ { \"type\": ");
+        var png = Path.Combine(work, "broken.png");
+        var (code, output) = RunProgram(new Dictionary<string, string> { ["STUNTWAY_LEVELS_DIR"] = levels },
+            "--scene", scene, "--size", "960x540", "--data-dir", Path.Combine(work, "data"), "--screenshot", png, "--frames", "5");
+        Assert.True(code == 3, $"The program exited with {code}:\n{output}");
+        Assert.Contains("career-03.json: not valid JSON at line 1", output);
+        Assert.DoesNotContain("Unhandled exception", output);
+        Assert.DoesNotContain("   at ", output);
+        var image = PngImage.Load(png);
+        var colours = new HashSet<uint>();
+        for (int y = 0; y < image.Height; y += 3)
+            for (int x = 0; x < image.Width; x += 3)
+                colours.Add(image.Pixel(x, y));
+        Assert.True(colours.Count > 16, $"The message screen is blank: {colours.Count} colours.");
+    }
+
     [Fact]
     public void Run_WithASilentSoundDevice_PlaysThroughWithoutFailing()
     {

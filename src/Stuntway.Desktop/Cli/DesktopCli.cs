@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Reflection;
+using Stuntway.Game.Tracks;
 
 namespace Stuntway.Desktop.Cli;
 
@@ -69,7 +70,18 @@ internal static class DesktopCli
         {
             var settings = Read(result);
             foreach (var e in extensions) e.Apply(result, settings);
-            return DesktopGame.Run(settings);
+            try
+            {
+                int code = DesktopGame.Run(settings);
+                // Closing the window on the broken-level screen still reports the refusal.
+                return LevelFilesCheck.Refusal != null && code == 0 ? LevelFilesCheck.ExitCode : code;
+            }
+            catch (LevelLoadException e)
+            {
+                // Bad content is the player's to mend, not a crash: the message, never a stack trace.
+                LevelFilesCheck.Refuse(e);
+                return LevelFilesCheck.ExitCode;
+            }
         });
         return root;
     }

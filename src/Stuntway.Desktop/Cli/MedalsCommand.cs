@@ -20,6 +20,7 @@ internal sealed class MedalsCommand : ICliExtension
         cmd.Options.Add(write);
         cmd.SetAction(r =>
         {
+            if (LevelFilesCheck.Check() != null) return LevelFilesCheck.ExitCode;
             var lib = LevelLibrary.Default;
             int status = 0;
             for (int k = 1; k <= lib.Career.Count; k++)

@@ -50,7 +50,7 @@ public sealed class LevelLibrary
         }
         catch (JsonException e)
         {
-            throw problem("not valid JSON: " + e.Message);
+            throw problem(LevelReader.JsonProblem(e));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

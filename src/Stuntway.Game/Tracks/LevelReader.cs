@@ -67,7 +67,7 @@ public sealed class LevelReader
         }
         catch (JsonException e)
         {
-            r.Fail($"not valid JSON: {e.Message}");
+            r.Fail(JsonProblem(e));
             return (null, r.problems);
         }
         using (doc)
@@ -327,5 +327,15 @@ public sealed class LevelReader
         }
         Fail($"'{name}' must be a list of three numbers [x, y, z]");
         return null;
+    }
+
+    /// <summary>A JSON syntax error as a person reads it: "not valid JSON at line 3, column 14: …", counted from 1.</summary>
+    internal static string JsonProblem(JsonException e)
+    {
+        var text = e.Message;
+        int cut = text.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        if (cut > 0) text = text[..cut];
+        var at = e.LineNumber is long line ? $" at line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1}" : "";
+        return $"not valid JSON{at}: {text.Trim()}";
     }
 }
