@@ -36,7 +36,7 @@ internal sealed class DesktopInput : IInputProvider
     private static readonly Dictionary<string, KeyboardKey> keysByName = BuildKeys();
 
     private float horizontal, vertical, mouseX, mouseY;
-    private bool handbrake, steerLeft, steerRight, accelerate, brakeReverse;
+    private bool handbrake, steerLeft, steerRight, accelerate, brakeReverse, restart, resetCar;
     private readonly bool[] mouse = new bool[3];
     private readonly bool[] mouseDown = new bool[3];
     private readonly bool[] mouseUp = new bool[3];
@@ -77,6 +77,8 @@ internal sealed class DesktopInput : IInputProvider
         horizontal = Math.Clamp((Pad(InputActions.SteerRight) - Pad(InputActions.SteerLeft)) * s.SteeringSensitivity / 100f, -1, 1);
         vertical = Math.Clamp(Pad(InputActions.Accelerate) - Pad(InputActions.Brake), -1, 1);
         handbrake = KeyHeld(InputActions.Handbrake) > 0 || Pad(InputActions.Handbrake) >= PressThreshold;
+        restart = KeyHeld(InputActions.Restart) > 0 || Pad(InputActions.Restart) >= PressThreshold;
+        resetCar = KeyHeld(InputActions.ResetCar) > 0 || Pad(InputActions.ResetCar) >= PressThreshold;
         PausePressed = KeyPressed(InputActions.Pause, repeat: false) || PadPressed(InputActions.Pause);
 
         // Menu navigation: presses, with held directions repeating.
@@ -278,6 +280,8 @@ internal sealed class DesktopInput : IInputProvider
         InputActions.Accelerate => accelerate,
         InputActions.Brake => brakeReverse,
         "Handbrake" or "Jump" => handbrake,
+        InputActions.Restart => restart,
+        InputActions.ResetCar => resetCar,
         _ => false,
     };
 

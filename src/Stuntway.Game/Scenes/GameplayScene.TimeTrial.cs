@@ -6,7 +6,7 @@ using static Stuntway.Game.Scenes.UiKit;
 namespace Stuntway.Game.Scenes;
 
 // Racing the clock: the run time under the level badge, the split notice at each checkpoint, and the time,
-// medal, best and coin lines of the completion panel.
+// medal, best and coin lines of the completion panel; the restart and reset keys.
 public static partial class GameplayScene
 {
     private static void BuildTimeTrial(Parts p)
@@ -64,5 +64,7 @@ public static partial class GameplayScene
             color: TextDim);
         report.bonusText = Label("CompleteBonusText", bonus.Transform, "+0", 44, Bottom, new Vector2(0, -8), new Vector2(280, 60), color: Gold);
         report.balanceText = gp.coinsfinal;
+
+        gp.gameObject.AddComponent<Gameplay.RunKeys>().manager = gp;
     }
 }

@@ -27,7 +27,7 @@ public sealed record InputAction(string Id, string Label, ActionContext Context,
 public static class InputActions
 {
     public const string Accelerate = "Accelerate", Brake = "Brake", SteerLeft = "SteerLeft", SteerRight = "SteerRight",
-        Handbrake = "Handbrake", Pause = "Pause";
+        Handbrake = "Handbrake", Pause = "Pause", Restart = "Restart", ResetCar = "ResetCar";
 
     public const string MenuUp = "MenuUp", MenuDown = "MenuDown", MenuLeft = "MenuLeft", MenuRight = "MenuRight",
         MenuConfirm = "MenuConfirm", MenuBack = "MenuBack";
@@ -40,6 +40,8 @@ public static class InputActions
         new(SteerRight, "Steer right", ActionContext.Driving, ["D", "Right"], ["LeftStickRight", "DpadRight"]),
         new(Handbrake, "Handbrake", ActionContext.Driving, ["Space"], ["A", "B"]),
         new(Pause, "Pause", ActionContext.Driving, ["P"], ["Start"]),
+        new(Restart, "Restart the run", ActionContext.Driving, ["R"], ["Y"]),
+        new(ResetCar, "Car back on the road", ActionContext.Driving, ["Backspace"], ["Back"]),
         new(MenuUp, "Menu up", ActionContext.Menu, ["Up", "W"], ["DpadUp", "LeftStickUp"]),
         new(MenuDown, "Menu down", ActionContext.Menu, ["Down", "S"], ["DpadDown", "LeftStickDown"]),
         new(MenuLeft, "Menu left", ActionContext.Menu, ["Left", "A"], ["DpadLeft", "LeftStickLeft"]),
