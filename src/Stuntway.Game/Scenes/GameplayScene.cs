@@ -81,6 +81,7 @@ public static partial class GameplayScene
         BuildTracks(p);
         WireManager(p);
         WireTrackComponents(p);
+        Progress.SaveNoticeToast.Add();
         BuildTimeTrial(p);
     }
 

@@ -93,6 +93,7 @@ public static partial class MenuScene
         LinkModes(p);
         WireMenu(p);
         OpenStartPanel(p);
+        SaveNoticeToast.Add();
     }
 
     private static void BuildMusic(Parts p)

@@ -14,9 +14,9 @@ public sealed class GameplayHost : IDisposable
 {
     public HeadlessHost Host { get; }
 
-    public GameplayHost(int mode = 0, int level = 0, int car = 0, Action? beforeLoad = null)
+    public GameplayHost(int mode = 0, int level = 0, int car = 0, Action? beforeLoad = null, string? dataFolder = null)
     {
-        Host = new HeadlessHost(GameScenes.Register);
+        Host = new HeadlessHost(GameScenes.Register, dataFolder);
         TAVGP.tfunction = false;
         GCFailScript.failbool = false;
         AudioListener.pause = false;
