@@ -25,7 +25,7 @@ internal sealed class AutopilotOption : ICliExtension
         {
             var scene = Scene.Current;
             if (scene == null || scene == driving || scene.Name != Game.Scenes.GameScenes.Gameplay) return;
-            var track = GameTracks.Chosen;
+            var track = GameTracks.Running;
             if (track == null) return;
             driving = scene;
             new GameObject("Autopilot").AddComponent(new Autopilot { line = track.CentreLine });

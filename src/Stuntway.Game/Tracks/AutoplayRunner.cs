@@ -127,7 +127,7 @@ public static class AutoplayRunner
         SavedKeys.ChosenCar.Set(o.Car);
         int coinsBefore = SavedKeys.CoinBalance.Get();
         host.Load(GameScenes.Gameplay);
-        var track = GameTracks.Chosen ?? throw new InvalidOperationException("the gameplay scene built no track for this choice");
+        var track = GameTracks.Running ?? throw new InvalidOperationException("the gameplay scene built no track for this choice");
         var driver = new GameObject("Autopilot");
         TrackDriver pilot = o.Driver == AutoplayDriver.Keyboard
             ? driver.AddComponent(new KeyboardDriver { line = track.CentreLine, seed = o.Seed })

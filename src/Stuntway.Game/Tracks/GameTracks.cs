@@ -10,9 +10,6 @@ namespace Stuntway.Game.Tracks;
 /// </summary>
 public static class GameTracks
 {
-    /// <summary>The tracks built into the current scene, in the order of the manager's fields (career, then endless).</summary>
-    public static IReadOnlyList<BuiltTrack> Built { get; private set; } = Array.Empty<BuiltTrack>();
-
     /// <summary>
     /// Builds every track of <paramref name="library"/> (the game's own when null). With <paramref name="onlyChosen"/>
     /// only the track of <paramref name="run"/> gets its geometry; the others are empty roots with their start
@@ -21,7 +18,6 @@ public static class GameTracks
     public static void Install(TAVGP gp, TrackBuildContext ctx, RunPlan run, LevelLibrary? library = null, bool onlyChosen = true)
     {
         var lib = library ?? LevelLibrary.Default;
-        var built = new List<BuiltTrack>();
         gp.levels = new GameObject[lib.Career.Count];
         gp.Levelpos = new GameObject[lib.Career.Count];
         for (int k = 0; k < lib.Career.Count; k++)
@@ -30,18 +26,17 @@ public static class GameTracks
             var b = full ? TrackBuilder.Build(lib.Career[k], ctx) : TrackBuilder.BuildShell(lib.Career[k], ctx);
             gp.levels[k] = b.Root;
             gp.Levelpos[k] = b.StartMarker;
-            built.Add(b);
             if (run.IsCareer && k == run.LevelIndex) run.Track = b;
         }
         var endless = !onlyChosen || run.IsEndless ? TrackBuilder.Build(lib.Endless, ctx) : TrackBuilder.BuildShell(lib.Endless, ctx);
         gp.EndlessMode = endless.Root;
         gp.endlessstartpos = endless.StartMarker;
-        built.Add(endless);
         if (run.IsEndless) run.Track = endless;
-        Built = built;
-        Chosen = run.Track;
     }
 
-    /// <summary>The track of the run last installed (the one the manager runs), or null when the run has none.</summary>
-    public static BuiltTrack? Chosen { get; private set; }
+    /// <summary>
+    /// The track the loaded gameplay scene runs (its manager's run plan keeps it), or null when no gameplay scene
+    /// is loaded or its run has no track.
+    /// </summary>
+    public static BuiltTrack? Running => Scene.Current is { } scene && TAVGP.inst is { } gp && gp.gameObject.Scene == scene ? gp.Run?.Track : null;
 }

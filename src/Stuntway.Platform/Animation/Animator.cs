@@ -6,7 +6,6 @@ namespace Stuntway.Platform;
 /// </summary>
 public sealed class Animator : Component
 {
-    private static readonly List<Animator> live = new();
     private readonly Dictionary<string, bool> bools = new();
     private readonly List<AnimatorRule> rules = new();
     private AnimationClip? playing;
@@ -56,11 +55,12 @@ public sealed class Animator : Component
         clipTime = 0;
     }
 
-    protected internal override void OnEnable() => live.Add(this);
-    protected internal override void OnDisable() => live.Remove(this);
+    protected internal override void OnEnable() => gameObject.Scene?.animators.Add(this);
+    protected internal override void OnDisable() => gameObject.Scene?.animators.Remove(this);
 
     internal static void UpdateAll(Scene scene, float dt)
     {
+        var live = scene.animators;
         for (int i = 0; i < live.Count; i++) live[i].Advance(dt);
     }
 

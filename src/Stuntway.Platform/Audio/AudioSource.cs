@@ -7,8 +7,6 @@ namespace Stuntway.Platform;
 /// </summary>
 public sealed class AudioSource : Component
 {
-    private static readonly List<AudioSource> live = new();
-
     public AudioClip? clip;
     public float volume = 1f;
     public float pitch = 1f;
@@ -23,7 +21,7 @@ public sealed class AudioSource : Component
     public int PlayCount { get; private set; }
 
     /// <summary>Every enabled source of the loaded scene (for the sound backend).</summary>
-    public static IReadOnlyList<AudioSource> Live => live;
+    public static IReadOnlyList<AudioSource> Live => Scene.Current?.AudioSources ?? Array.Empty<AudioSource>();
 
     public void Play()
     {
@@ -41,19 +39,20 @@ public sealed class AudioSource : Component
 
     protected internal override void OnEnable()
     {
-        live.Add(this);
+        gameObject.Scene?.audioSources.Add(this);
         if (playOnAwake) Play();
     }
 
     protected internal override void OnDisable()
     {
-        live.Remove(this);
+        gameObject.Scene?.audioSources.Remove(this);
         isPlaying = false;
     }
 
     internal static void AdvanceAll(Scene scene, float realDelta)
     {
         if (AudioListener.pause) return;
+        var live = scene.audioSources;
         for (int i = 0; i < live.Count; i++)
         {
             var s = live[i];

@@ -6,8 +6,6 @@ namespace Stuntway.Platform;
 /// </summary>
 public sealed class Camera : Component
 {
-    private static readonly List<Camera> live = new();
-
     /// <summary>Vertical field of view, degrees.</summary>
     public float fieldOfView = 60f;
     public float nearClip = 0.1f;
@@ -19,7 +17,7 @@ public sealed class Camera : Component
     {
         get
         {
-            foreach (var c in live)
+            foreach (var c in Live)
                 if (c.gameObject.Tag == "MainCamera") return c;
             return Active;
         }
@@ -31,14 +29,15 @@ public sealed class Camera : Component
         get
         {
             Camera? best = null;
-            foreach (var c in live)
+            foreach (var c in Live)
                 if (best == null || c.depth >= best.depth) best = c;
             return best;
         }
     }
 
-    public static IReadOnlyList<Camera> Live => live;
+    /// <summary>The enabled cameras of the loaded scene, in the order they were enabled.</summary>
+    public static IReadOnlyList<Camera> Live => Scene.Current?.Cameras ?? Array.Empty<Camera>();
 
-    protected internal override void OnEnable() => live.Add(this);
-    protected internal override void OnDisable() => live.Remove(this);
+    protected internal override void OnEnable() => gameObject.Scene?.cameras.Add(this);
+    protected internal override void OnDisable() => gameObject.Scene?.cameras.Remove(this);
 }

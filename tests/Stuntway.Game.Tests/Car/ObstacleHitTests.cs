@@ -19,7 +19,7 @@ public class ObstacleHitTests
         var pins = g.Scene.ComponentsOfType<KnockOver>().Where(k => k.isActiveAndEnabled).Select(k => k.gameObject).Take(3).ToArray();
         var middle = pins[1].Transform.Position;
         // Straight down the road at the middle pin, from 15 m back.
-        var line = GameTracks.Chosen!.CentreLine;
+        var line = GameTracks.Running!.CentreLine;
         var frame = line.Frames[line.NearestAnywhere(middle)];
         var ahead = Vector3.Normalize(new Vector3(frame.Forward.X, 0, frame.Forward.Z));
         var start = middle - ahead * 15f + Vector3.UnitY * 0.3f;
@@ -54,7 +54,7 @@ public class ObstacleHitTests
         using var g = new GameplayHost(level: 4); // career 5 has boxes
         var box = g.Scene.ComponentsOfType<boxdetector>().First(b => b.isActiveAndEnabled);
         var at = box.transform.Position;
-        var line = GameTracks.Chosen!.CentreLine;
+        var line = GameTracks.Running!.CentreLine;
         var frame = line.Frames[line.NearestAnywhere(at)];
         var ahead = Vector3.Normalize(new Vector3(frame.Forward.X, 0, frame.Forward.Z));
         g.Car.Transform.SetPositionAndRotation(at - ahead * 15f + Vector3.UnitY * (frame.Position.Y - at.Y + 0.3f), MathX.LookRotation(ahead, Vector3.UnitY));
