@@ -81,8 +81,10 @@ internal sealed partial class DesktopGame : IDisposable
         }
         settings.StoreChoice();
         SceneManager.SceneLoaded += OnSceneLoaded;
+        long loadStart = Stopwatch.GetTimestamp();
         engine.Load(settings.Scene);
         OnSceneLoaded(Scene.Current!);
+        double loadMs = Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds;
 
         var bench = settings.BenchFrames is { } bf ? new FrameTimer(bf) : null;
         int frame = 0;
@@ -127,6 +129,8 @@ internal sealed partial class DesktopGame : IDisposable
             Raylib.EndDrawing();
             bench?.RecordParts(Stopwatch.GetElapsedTime(frameStart, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds,
                 Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds, Stopwatch.GetElapsedTime(t3).TotalMilliseconds);
+            double frameMs = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
+            if (bench != null) DrawBenchFloor(bench, scene);
 
             if (frame == 1)
             {
@@ -137,9 +141,11 @@ internal sealed partial class DesktopGame : IDisposable
             }
             foreach (var h in settings.Hooks)
                 if (h.AfterFrame(engine) is { } code) return code;
-            if (bench != null && bench.Record(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds))
+            if (bench != null && bench.Record(frameMs))
             {
-                Console.WriteLine(bench.Json(StartupMilliseconds, renderer.DrawCalls));
+                int drawCalls = renderer.DrawCalls;
+                string json = bench.Json(StartupMilliseconds, drawCalls, loadMs, ReloadMilliseconds());
+                Console.WriteLine(json);
                 return 0;
             }
             PaceFrame();

@@ -9,10 +9,20 @@ internal sealed class FrameTimer
     public const int WarmUpFrames = 120;
 
     private readonly int frames;
-    private readonly List<double> samples = new();
+    private readonly List<double> samples;
+    private readonly List<double> floor;
+    private readonly List<double>[] parts;
     private int seen;
-    private long allocatedAtStart;
-    private readonly List<double>[] parts = { new(), new(), new(), new() };
+    private long allocatedAtStart, allocatedAtEnd;
+
+    public FrameTimer(int frames)
+    {
+        this.frames = Math.Max(1, frames);
+        // Sized up front: growing a list mid-run would show as the frame's own allocation.
+        samples = new List<double>(this.frames);
+        floor = new List<double>(this.frames + 1);
+        parts = new[] { new List<double>(this.frames + 1), new List<double>(this.frames + 1), new List<double>(this.frames + 1), new List<double>(this.frames + 1) };
+    }
 
     /// <summary>Adds the frame's split: game frame, 3D view, UI, and presenting.</summary>
     public void RecordParts(double game, double view, double ui, double present)
@@ -24,9 +34,11 @@ internal sealed class FrameTimer
         parts[3].Add(present);
     }
 
-    private static double Median(List<double> l) => l.Count == 0 ? 0 : l.OrderBy(x => x).ElementAt(l.Count / 2);
-
-    public FrameTimer(int frames) => this.frames = Math.Max(1, frames);
+    /// <summary>Adds the milliseconds of the floor frame drawn after the frame.</summary>
+    public void RecordFloor(double ms)
+    {
+        if (seen >= WarmUpFrames) floor.Add(ms);
+    }
 
     /// <summary>Adds one frame's milliseconds; true once enough frames are in.</summary>
     public bool Record(double ms)
@@ -34,14 +46,23 @@ internal sealed class FrameTimer
         if (seen == WarmUpFrames) allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         if (seen++ < WarmUpFrames) return false;
         samples.Add(ms);
-        return samples.Count >= frames;
+        if (samples.Count < frames) return false;
+        allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
+        return true;
     }
 
-    public string Json(double startupMs, int drawCalls)
+    private static double Percentile(List<double> values, double p)
     {
-        var sorted = samples.OrderBy(x => x).ToArray();
-        double Pct(double p) => sorted.Length == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
+        if (values.Count == 0) return 0;
+        var sorted = values.ToArray();
+        Array.Sort(sorted);
+        return sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
+    }
+
+    public string Json(double startupMs, int drawCalls, double loadMs, double reloadMs)
+    {
+        double perFrame = (allocatedAtEnd - allocatedAtStart) / (double)Math.Max(1, samples.Count);
         return string.Create(CultureInfo.InvariantCulture,
-            $"{{\"bench\":\"render\",\"ms_median\":{Pct(0.5):0.###},\"ms_p95\":{Pct(0.95):0.###},\"startup_ms\":{startupMs:0.#},\"frames\":{sorted.Length},\"draw_calls\":{drawCalls},\"bytes_per_frame\":{(GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / (double)Math.Max(1, sorted.Length):0},\"game_ms\":{Median(parts[0]):0.###},\"view_ms\":{Median(parts[1]):0.###},\"ui_ms\":{Median(parts[2]):0.###},\"present_ms\":{Median(parts[3]):0.###}}}");
+            $"{{\"bench\":\"render\",\"ms_median\":{Percentile(samples, 0.5):0.###},\"ms_p95\":{Percentile(samples, 0.95):0.###},\"floor_ms_median\":{Percentile(floor, 0.5):0.###},\"floor_ms_p95\":{Percentile(floor, 0.95):0.###},\"startup_ms\":{startupMs:0.#},\"load_ms\":{loadMs:0.#},\"reload_ms\":{reloadMs:0.#},\"frames\":{samples.Count},\"draw_calls\":{drawCalls},\"bytes_per_frame\":{perFrame:0},\"game_ms\":{Percentile(parts[0], 0.5):0.###},\"view_ms\":{Percentile(parts[1], 0.5):0.###},\"ui_ms\":{Percentile(parts[2], 0.5):0.###},\"present_ms\":{Percentile(parts[3], 0.5):0.###}}}");
     }
 }

@@ -24,6 +24,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private int dynamicUsed;
     private readonly StaticBatches batches = new();
     private readonly MotionBlur blur = new();
+    private readonly AntiAliasing aa = new();
     private readonly FontSet fonts;
     private readonly List<MeshRenderer> dynamicRenderers = new();
     private readonly List<MeshRenderer> staticScratch = new();
@@ -79,8 +80,13 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         // A blur on a camera rig applies to the cameras it carries.
         var blurFx = camera.gameObject.GetComponentInParent<MotionBlurEffect>();
         bool blurring = blurFx != null && blurFx.isActiveAndEnabled;
+        bool smoothing = GraphicsOptions.AntiAliasing;
         if (blurring) blur.Begin(width, height);
-        else blur.Reset();
+        else
+        {
+            blur.Reset();
+            if (smoothing) aa.Begin(width, height);
+        }
 
         camera.transform.GetRenderPose(out var camPos, out var camRot);
         viewPosition = camPos;
@@ -127,7 +133,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
 
-        if (blurring) blur.End(blurFx!.strength);
+        if (blurring) blur.End(blurFx!.strength, smoothing ? aa : null);
+        else if (smoothing) aa.End();
     }
 
     // The renderer keeps its own lists of what it draws: a new scene is scanned once, and afterwards the scene
@@ -319,6 +326,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         batches.Dispose();
         blur.Dispose();
+        aa.Dispose();
+        DisposeFloor();
         foreach (var set in dynamicSets)
             foreach (var m in set) m.Dispose();
         Raylib.UnloadShader(lit);

@@ -43,4 +43,18 @@ internal static class Shaders
             finalColor = vec4(mix(fragColor.rgb, fogColor, fog), fragColor.a);
         }
         """;
+
+    /// <summary>The benchmark floor's program: position only, one colour.</summary>
+    public const string FlatVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string FlatFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(0.5, 0.5, 0.5, 1.0); }
+        """;
 }
