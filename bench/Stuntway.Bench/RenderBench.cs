@@ -6,20 +6,33 @@ using Stuntway.TestSupport;
 namespace Stuntway.Bench;
 
 /// <summary>
-/// Frame time of the real desktop program drawing the gameplay scene at 1280×720 with vsync off, the autopilot
-/// driving the first career level (on the
-/// session's display, or an Xvfb server started here when DISPLAY is not set), and the start-up time to the
-/// first drawn main-menu frame (median of three launches). The program times itself (its hidden
-/// --bench-frames option) and prints one JSON line, which this reads.
+/// Frame time of the real desktop program drawing the gameplay scene with vsync off while the autopilot
+/// drives (on the session's display, or an Xvfb server started here when DISPLAY is not set), against a floor
+/// drawn in the same window and run: after every timed frame the program draws the same view's static
+/// batches with the cheapest shader and presents that too (see its hidden --bench-frames option). Six runs,
+/// 1280×720 and 1920×1080 on career tracks 1 and 15 and the endless track, all with anti-aliasing on (the
+/// default); career track 1 again with it off at both sizes for its cost; the start-up time to the first
+/// drawn main-menu frame (median of three launches); and the endless scene loaded again once warm, up to
+/// its first drawn frame. The top-level figures are those of track 1 at 1280×720, then the worst of the six.
 /// </summary>
 public sealed class RenderBench : IBench
 {
     public string Name => "render";
 
+    private const int Frames = 600;
+    private static readonly (string Name, string[] Args)[] tracks =
+    {
+        ("level1", new[] { "--mode", "0", "--level", "1" }),
+        ("level15", new[] { "--mode", "0", "--level", "15" }),
+        ("endless", new[] { "--mode", "1" }),
+    };
+    private static readonly string[] sizes = { "1280x720", "1920x1080" };
+
     public BenchResult Run()
     {
         var dll = FindDesktopProgram();
-        using var display = VirtualDisplay.Open("1280x720x24");
+        // Big enough for the larger of the two window sizes.
+        using var display = VirtualDisplay.Open("1920x1080x24");
         var data = Path.Combine(Path.GetTempPath(), "stuntway-render-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
@@ -30,12 +43,51 @@ public sealed class RenderBench : IBench
                 startups.Add(menu.GetProperty("startup_ms").GetDouble());
             }
             startups.Sort();
-            var run = RunChild(dll, display.Display, "--scene", "TAVGAMEPLAY", "--mode", "0", "--level", "1", "--car", "0", "--autopilot",
-                "--size", "1280x720", "--data-dir", data, "--bench-frames", "600");
-            return new BenchResult()
-                .Add("ms_median", run.GetProperty("ms_median").GetDouble())
-                .Add("ms_p95", run.GetProperty("ms_p95").GetDouble())
-                .Add("startup_ms", startups[1]);
+
+            JsonElement Drive(string size, string[] track, bool aa)
+            {
+                var args = new List<string> { "--scene", "TAVGAMEPLAY", "--car", "0", "--autopilot", "--size", size, "--data-dir", data,
+                    "--bench-frames", Frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--antialias", aa ? "on" : "off" };
+                args.AddRange(track);
+                return RunChild(dll, display.Display, args.ToArray());
+            }
+
+            var runs = new Dictionary<(string Size, string Track), JsonElement>();
+            foreach (var size in sizes)
+                foreach (var (name, args) in tracks)
+                    runs[(size, name)] = Drive(size, args, aa: true);
+            var aaOff = sizes.ToDictionary(size => size, size => Drive(size, tracks[0].Args, aa: false));
+
+            static double F(JsonElement e, string key) => e.GetProperty(key).GetDouble();
+            static double Ratio(JsonElement e) => F(e, "ms_median") / F(e, "floor_ms_median");
+            var main = runs[(sizes[0], "level1")];
+            var result = new BenchResult()
+                .Add("ms_median", F(main, "ms_median"))
+                .Add("ms_p95", F(main, "ms_p95"))
+                .Add("startup_ms", startups[1])
+                .Add("floor_ms_median", F(main, "floor_ms_median"))
+                .Add("ratio_worst", runs.Values.Max(r => F(r, "ms_median") / F(r, "floor_ms_median")))
+                .Add("p95_over_median_worst", runs.Values.Max(r => F(r, "ms_p95") / F(r, "ms_median")))
+                .Add("bytes_per_frame", runs.Values.Max(r => F(r, "bytes_per_frame")))
+                // Runs in different processes meet different loads on a shared machine: each median is taken
+                // in units of its own run's floor before two runs are compared.
+                .Add("endless_vs_level1", Ratio(runs[(sizes[0], "endless")]) / Ratio(main))
+                .Add("endless_load_ms", F(runs[(sizes[0], "endless")], "reload_ms"))
+                // Measured at both sizes; the larger cost counts.
+                .Add("aa_cost", sizes.Max(size => Ratio(runs[(size, "level1")]) / Ratio(aaOff[size]) - 1));
+            foreach (var ((size, track), r) in runs)
+            {
+                string tag = $"{track}_{size.Split('x')[1]}p";
+                result.Add(tag + "_ms_median", F(r, "ms_median"))
+                    .Add(tag + "_ms_p95", F(r, "ms_p95"))
+                    .Add(tag + "_floor_ms_median", F(r, "floor_ms_median"))
+                    .Add(tag + "_ratio", F(r, "ms_median") / F(r, "floor_ms_median"))
+                    .Add(tag + "_bytes_per_frame", F(r, "bytes_per_frame"));
+            }
+            foreach (var (size, r) in aaOff)
+                result.Add($"level1_{size.Split('x')[1]}p_aa_off_ms_median", F(r, "ms_median"))
+                    .Add($"level1_{size.Split('x')[1]}p_aa_off_ratio", Ratio(r));
+            return result;
         }
         finally
         {

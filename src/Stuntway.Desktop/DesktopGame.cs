@@ -91,6 +91,7 @@ internal sealed partial class DesktopGame : IDisposable
         while (true)
         {
             long frameStart = Stopwatch.GetTimestamp();
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
             float dt = settings.FixedStep || frame == 0 ? 1f / 60f : Math.Max(0f, Raylib.GetFrameTime());
             if (Raylib.WindowShouldClose() || App.QuitRequested) break;
 
@@ -106,14 +107,17 @@ internal sealed partial class DesktopGame : IDisposable
             engine.DrawGui();
             audio.Update();
             long t1 = Stopwatch.GetTimestamp();
+            long a1 = GC.GetAllocatedBytesForCurrentThread();
 
             Raylib.BeginDrawing();
             var scene = Scene.Current!;
             renderer.Draw(scene, Screen.width, Screen.height);
             long t2 = Stopwatch.GetTimestamp();
+            long a2 = GC.GetAllocatedBytesForCurrentThread();
             ui.Draw(Screen.width, Screen.height);
             Rlgl.DrawRenderBatchActive();
             long t3 = Stopwatch.GetTimestamp();
+            long a3 = GC.GetAllocatedBytesForCurrentThread();
             frame++;
             if (settings.Screenshot != null && frame >= settings.Frames)
             {
@@ -129,6 +133,7 @@ internal sealed partial class DesktopGame : IDisposable
             Raylib.EndDrawing();
             bench?.RecordParts(Stopwatch.GetElapsedTime(frameStart, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds,
                 Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds, Stopwatch.GetElapsedTime(t3).TotalMilliseconds);
+            bench?.RecordAllocations(a1 - a0, a2 - a1, a3 - a2, GC.GetAllocatedBytesForCurrentThread() - a3);
             double frameMs = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
             if (bench != null) DrawBenchFloor(bench, scene);
 

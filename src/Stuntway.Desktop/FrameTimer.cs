@@ -34,6 +34,18 @@ internal sealed class FrameTimer
         parts[3].Add(present);
     }
 
+    private readonly long[] allocated = new long[4];
+
+    /// <summary>Adds the bytes each part of the frame allocated (game, 3D view, UI, presenting).</summary>
+    public void RecordAllocations(long game, long view, long ui, long present)
+    {
+        if (seen < WarmUpFrames) return;
+        allocated[0] += game;
+        allocated[1] += view;
+        allocated[2] += ui;
+        allocated[3] += present;
+    }
+
     /// <summary>Adds the milliseconds of the floor frame drawn after the frame.</summary>
     public void RecordFloor(double ms)
     {
@@ -61,8 +73,9 @@ internal sealed class FrameTimer
 
     public string Json(double startupMs, int drawCalls, double loadMs, double reloadMs)
     {
-        double perFrame = (allocatedAtEnd - allocatedAtStart) / (double)Math.Max(1, samples.Count);
+        double n = Math.Max(1, samples.Count);
+        double perFrame = (allocatedAtEnd - allocatedAtStart) / n;
         return string.Create(CultureInfo.InvariantCulture,
-            $"{{\"bench\":\"render\",\"ms_median\":{Percentile(samples, 0.5):0.###},\"ms_p95\":{Percentile(samples, 0.95):0.###},\"floor_ms_median\":{Percentile(floor, 0.5):0.###},\"floor_ms_p95\":{Percentile(floor, 0.95):0.###},\"startup_ms\":{startupMs:0.#},\"load_ms\":{loadMs:0.#},\"reload_ms\":{reloadMs:0.#},\"frames\":{samples.Count},\"draw_calls\":{drawCalls},\"bytes_per_frame\":{perFrame:0},\"game_ms\":{Percentile(parts[0], 0.5):0.###},\"view_ms\":{Percentile(parts[1], 0.5):0.###},\"ui_ms\":{Percentile(parts[2], 0.5):0.###},\"present_ms\":{Percentile(parts[3], 0.5):0.###}}}");
+            $"{{\"bench\":\"render\",\"ms_median\":{Percentile(samples, 0.5):0.###},\"ms_p95\":{Percentile(samples, 0.95):0.###},\"floor_ms_median\":{Percentile(floor, 0.5):0.###},\"floor_ms_p95\":{Percentile(floor, 0.95):0.###},\"startup_ms\":{startupMs:0.#},\"load_ms\":{loadMs:0.#},\"reload_ms\":{reloadMs:0.#},\"frames\":{samples.Count},\"draw_calls\":{drawCalls},\"bytes_per_frame\":{perFrame:0},\"game_ms\":{Percentile(parts[0], 0.5):0.###},\"view_ms\":{Percentile(parts[1], 0.5):0.###},\"ui_ms\":{Percentile(parts[2], 0.5):0.###},\"present_ms\":{Percentile(parts[3], 0.5):0.###},\"game_bytes\":{allocated[0] / n:0},\"view_bytes\":{allocated[1] / n:0},\"ui_bytes\":{allocated[2] / n:0},\"present_bytes\":{allocated[3] / n:0}}}");
     }
 }

@@ -22,11 +22,14 @@ internal sealed class AntiAliasing : IDisposable
         void main()
         {
             vec2 uv = fragTexCoord;
-            vec3 m = texture(texture0, uv).rgb;
-            float lNW = luma(texture(texture0, uv + vec2(-1.0, -1.0) * texel).rgb);
-            float lNE = luma(texture(texture0, uv + vec2( 1.0, -1.0) * texel).rgb);
-            float lSW = luma(texture(texture0, uv + vec2(-1.0,  1.0) * texel).rgb);
-            float lSE = luma(texture(texture0, uv + vec2( 1.0,  1.0) * texel).rgb);
+            // Whole-texel reads skip the filtering that a software sampler pays for on every read.
+            ivec2 size = textureSize(texture0, 0);
+            ivec2 p = clamp(ivec2(uv * vec2(size)), ivec2(1), size - 2);
+            vec3 m = texelFetch(texture0, p, 0).rgb;
+            float lNW = luma(texelFetch(texture0, p + ivec2(-1, -1), 0).rgb);
+            float lNE = luma(texelFetch(texture0, p + ivec2( 1, -1), 0).rgb);
+            float lSW = luma(texelFetch(texture0, p + ivec2(-1,  1), 0).rgb);
+            float lSE = luma(texelFetch(texture0, p + ivec2( 1,  1), 0).rgb);
             float lM = luma(m);
             float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
             float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
