@@ -43,8 +43,9 @@ internal sealed class AutoplayCommand : ICliExtension
         driver.AcceptOnlyFromAmong("autopilot", "keyboard");
         var seed = new Option<int?>("--seed") { Description = "Seed of the run (the game's random source and the keyboard driver's timing)" };
         var seeds = new Option<int>("--seeds") { Description = "Play this many runs, seeds N … N+M−1 (N from --seed, else 1), and print the completed rate", DefaultValueFactory = _ => 1 };
+        var record = new Option<string?>("--record") { Description = "Write the run's replay to this file (one run only)" };
         var cmd = new Command("autoplay", "Drive a level headless, with the autopilot or the keyboard driver, and report how it went");
-        foreach (var o in new Option[] { level, mode, car, json, seconds, distance, driver, seed, seeds }) cmd.Options.Add(o);
+        foreach (var o in new Option[] { level, mode, car, json, seconds, distance, driver, seed, seeds, record }) cmd.Options.Add(o);
         cmd.SetAction(r =>
         {
             int runs = r.GetValue(seeds);
@@ -63,6 +64,7 @@ internal sealed class AutoplayCommand : ICliExtension
                 Distance = r.GetValue(distance),
                 Driver = who,
                 Seed = s,
+                RecordPath = runs == 1 ? r.GetValue(record) : null,
             };
             int? firstSeed = r.GetValue(seed);
             try

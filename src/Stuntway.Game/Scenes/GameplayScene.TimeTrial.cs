@@ -66,5 +66,72 @@ public static partial class GameplayScene
         report.balanceText = gp.coinsfinal;
 
         gp.gameObject.AddComponent<Gameplay.RunKeys>().manager = gp;
+        BuildReplays(p, report);
     }
+
+    /// <summary>
+    /// The run's recorder, the ghost of the track's best run, and the buttons that reach them: the ghost switch on the
+    /// pause card and "race your ghost" after a new best.
+    /// </summary>
+    private static void BuildReplays(Parts p, FinishReport report)
+    {
+        var gp = p.Manager;
+        if (p.Run.Level is not { } level) return;
+        var car = p.CarObjects[p.Run.CarIndex].GetComponent<Services.VehicleController>()!;
+        var recorder = gp.gameObject.AddComponent<RunRecorder>();
+        recorder.clock = gp.runClock!;
+        recorder.run = p.Run;
+        recorder.car = car;
+        recorder.nitroBlur = p.ChaseRig.GetComponent<Services.MotionBlurEffect>();
+        var store = ReplayStore.ForDataFolder();
+        report.recorder = recorder;
+        report.replays = store;
+        recorder.store = store;
+
+        // The ghost drives the best run kept for this very track file; after a change to the track it would drive
+        // through thin air, so it stays away.
+        var ghostObject = new GameObject("Ghost");
+        var ghost = ghostObject.AddComponent<GhostCar>();
+        ghost.clock = gp.runClock!;
+        var best = store.Load(level.Id, ReplayStore.Kind.Best);
+        string hash = RunReplay.HashOfLevel(level);
+        if (best != null && (best.LevelHash != hash || best.Physics != RunReplay.PhysicsVersion)) best = null;
+        if (best != null)
+        {
+            var model = Car.CarModelBuilder.Build(Car.CarDesigns.Get(Math.Clamp(best.Car, 0, CarCount - 1)), ghostObject.Transform, "GhostModel");
+            GhostCar.Fade(model);
+        }
+        ghost.Drive(best);
+        report.ghost = ghost;
+
+        // Every press on the run's screens goes into the recording, so the run can be made again exactly.
+        foreach (var button in p.Scene.ComponentsOfType<UiButton>())
+        {
+            string name = button.gameObject.Name;
+            button.onClick.AddListener(() => recorder.Pressed(name));
+        }
+
+        var pauseCard = p.PausePanel.Transform.GetChild(0);
+        var ghostSwitch = Button("GhostSwitch", pauseCard, GhostCaption(ghost), Bottom, new Vector2(0, -24), new Vector2(320, 64),
+            Neutral, NeutralDark, fontSize: 30);
+        ghostSwitch.onClick.AddListener(() =>
+        {
+            ghost.Show(!Platform.Settings.Current.Ghost);
+            ghostSwitch.gameObject.GetComponentInChildren<UiText>()!.text = GhostCaption(ghost);
+        });
+        ghostSwitch.interactable = ghost.Run != null;
+
+        var card = p.CompleteCard.Transform;
+        var race = Button("RaceGhostButton", card, "RACE YOUR GHOST", TopRight, new Vector2(-30, 36), new Vector2(330, 70), Accent, AccentDark, fontSize: 28);
+        race.onClick.AddListener(() =>
+        {
+            Platform.Settings.Current.Ghost = true;
+            gp.OnCompleteRestart();
+        });
+        race.gameObject.SetActive(false);
+        report.raceGhostButton = race.gameObject;
+    }
+
+    private static string GhostCaption(GhostCar ghost) =>
+        ghost.Run == null ? "NO GHOST YET" : Platform.Settings.Current.Ghost ? "GHOST: ON" : "GHOST: OFF";
 }

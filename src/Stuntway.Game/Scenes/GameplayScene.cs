@@ -35,6 +35,7 @@ public static partial class GameplayScene
 
         public GameObject Hud = null!;
         public GameObject CompleteCard = null!;
+        public Scene Scene = null!;
         public UiSlider Health = null!;
         public GameObject PausePanel = null!;
         public GameObject CompletePanel = null!;
@@ -63,7 +64,7 @@ public static partial class GameplayScene
     public static void Build(Scene scene)
     {
         // What this run is, worked out once: every builder and component below is handed it.
-        var p = new Parts { Run = RunPlan.FromSaved(LevelLibrary.Default, CarCount) };
+        var p = new Parts { Run = RunPlan.FromSaved(LevelLibrary.Default, CarCount), Scene = scene };
 
         // The manager comes first so it is created (and is the scene singleton) before anything that asks for it.
         var managerObject = new GameObject("GameManager");

@@ -25,6 +25,13 @@ public sealed class VehicleController : Component
     /// <summary>The input the car applies: the driver's answer at the last physics step, or what the game wrote since.</summary>
     public DriveInput input;
 
+    /// <summary>
+    /// Raised on every physics step on which the driver was asked, after its answer is in <see cref="input"/> and
+    /// before any force of the step: the car's pose is still the one the driver saw. Recorders listen here, so they
+    /// see every step whoever drives.
+    /// </summary>
+    public event Action<VehicleController>? Driven;
+
     /// <summary>Handbrake input 0..1 (rear wheels).</summary>
     public float handbrakeInput { get => input.Handbrake; set => input = input with { Handbrake = value }; }
     /// <summary>Brake input 0..1.</summary>
@@ -126,7 +133,11 @@ public sealed class VehicleController : Component
     protected override void FixedUpdate()
     {
         float dt = Time.deltaTime;
-        if (driver != null && !throttleCut) input = driver.Drive(this, dt);
+        if (driver != null && !throttleCut)
+        {
+            input = driver.Drive(this, dt);
+            Driven?.Invoke(this);
+        }
         Simulate(dt);
     }
 

@@ -45,6 +45,12 @@ public sealed class FinishReport : Component
 
     private TrackRecord? before;
 
+    // The run's replay, its store and the ghost (absent on runs without a track).
+    public RunRecorder? recorder;
+    public ReplayStore? replays;
+    public GhostCar? ghost;
+    public GameObject? raceGhostButton;
+
     protected override void Start()
     {
         before = run.Level != null ? bestTimes.Get(run.Level.Id) : null;
@@ -100,6 +106,16 @@ public sealed class FinishReport : Component
         NewBest = bestTimes.Offer(run.Level.Id, seconds, Earned, run.CarIndex, clock.Splits, DateTime.UtcNow,
             run.IsEndless ? run.Track?.CentreLine.FinishDistance ?? 0 : 0);
         BonusPaid = MedalBonus.For(Earned);
+        if (recorder != null && replays != null)
+        {
+            recorder.Finish(Earned);
+            recorder.KeepAsLast(replays);
+            if (NewBest && replays.Save(recorder.Replay, ReplayStore.Kind.Best))
+            {
+                ghost?.Drive(recorder.Replay);
+                raceGhostButton?.SetActive(true);
+            }
+        }
         SavedKeys.CoinBalance.Add(BonusPaid);
 
         timeText.text = RunTime.Format(seconds);

@@ -30,4 +30,6 @@ public sealed class AutoplayOptions
     public int Seed { get; init; } = 12345;
     /// <summary>Who drives.</summary>
     public AutoplayDriver Driver { get; init; } = AutoplayDriver.Autopilot;
+    /// <summary>When set, the run's replay is written to this file at the end.</summary>
+    public string? RecordPath { get; init; }
 }

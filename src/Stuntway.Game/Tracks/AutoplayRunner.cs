@@ -94,6 +94,8 @@ public static class AutoplayRunner
                 break;
             }
         }
+        if (o.RecordPath != null && TAVGP.inst.GetComponent<TimeTrial.RunRecorder>() is { } recorder)
+            Platform.AtomicFile.Write(o.RecordPath, recorder.Replay.ToBytes(), keepBackup: false); // makes its folder
         int coins = (SavedKeys.CoinBalance.Get() - session.CoinsBefore) / 5;
         return new AutoplayResult(o.Mode == 1 ? 0 : o.Level, o.Mode, completed, Time.time, frames, Math.Max(0, coins), falls, revives)
         {

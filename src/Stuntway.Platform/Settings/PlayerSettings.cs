@@ -48,7 +48,7 @@ public sealed class PlayerSettings
     private int cameraDistance = 100, cameraHeight = 100;
     private float fieldOfView = DefaultFieldOfView;
     private OnScreenButtonsMode onScreenButtons = OnScreenButtonsMode.Auto;
-    private bool motionBlur = true, cameraShake = true;
+    private bool motionBlur = true, cameraShake = true, ghost = true;
     private bool colourBlindPalette, largeHudText;
 
     public PlayerSettings() => Bindings.Changed += Touch;
@@ -124,6 +124,9 @@ public sealed class PlayerSettings
     public bool MotionBlur { get => motionBlur; set => Set(ref motionBlur, value); }
     public bool CameraShake { get => cameraShake; set => Set(ref cameraShake, value); }
 
+    /// <summary>Race a see-through ghost of the track's best run.</summary>
+    public bool Ghost { get => ghost; set => Set(ref ghost, value); }
+
     // ---- Accessibility ----
 
     /// <summary>Colours that stay apart for every kind of colour blindness, with a shape or sign beside each meaning.</summary>
@@ -145,7 +148,7 @@ public sealed class PlayerSettings
         masterVolume = other.masterVolume; musicVolume = other.musicVolume; effectsVolume = other.effectsVolume;
         steeringSensitivity = other.steeringSensitivity; stickDeadZone = other.stickDeadZone;
         useMph = other.useMph; cameraDistance = other.cameraDistance; cameraHeight = other.cameraHeight; fieldOfView = other.fieldOfView;
-        onScreenButtons = other.onScreenButtons; motionBlur = other.motionBlur; cameraShake = other.cameraShake;
+        onScreenButtons = other.onScreenButtons; motionBlur = other.motionBlur; cameraShake = other.cameraShake; ghost = other.ghost;
         colourBlindPalette = other.colourBlindPalette; largeHudText = other.largeHudText;
         foreach (var a in InputActions.All)
         {

@@ -178,6 +178,7 @@ public sealed class SettingsFile
                         "onScreenButtons" => r.Choice(v, m => s.OnScreenButtons = m, OnScreenModes),
                         "motionBlur" => r.Bool(v, x => s.MotionBlur = x),
                         "cameraShake" => r.Bool(v, x => s.CameraShake = x),
+                        "ghost" => r.Bool(v, x => s.Ghost = x),
                         _ => Reader.Unknown,
                     });
                     break;
@@ -365,6 +366,7 @@ public sealed class SettingsFile
             w.WriteString("onScreenButtons", OnScreenModes.First(m => m.Value == s.OnScreenButtons).Name);
             w.WriteBoolean("motionBlur", s.MotionBlur);
             w.WriteBoolean("cameraShake", s.CameraShake);
+            w.WriteBoolean("ghost", s.Ghost);
             w.WriteEndObject();
             w.WriteStartObject("accessibility");
             w.WriteBoolean("colourBlindPalette", s.ColourBlindPalette);

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Stuntway.Platform;
+
+namespace Stuntway.Game.TimeTrial;
+
+/// <summary>
+/// A see-through car driving the best run beside the player: its poses come from the best replay, taken at the same
+/// driving time on the run clock, so it waits while the player is paused or in the revive offer. It has no collider,
+/// no sound and no component that touches anything; it only moves and is drawn.
+/// </summary>
+public sealed class GhostCar : Component
+{
+    public RunClock clock = null!;
+
+    /// <summary>Pose per step of the best run's clock (the steps on which its clock ran), in order.</summary>
+    private ReplayStep[] poses = Array.Empty<ReplayStep>();
+
+    /// <summary>The best run this ghost drives, or none.</summary>
+    public RunReplay? Run { get; private set; }
+
+    /// <summary>Alpha of the ghost's paint, 0–255.</summary>
+    public const byte Opacity = 96;
+
+    public void Drive(RunReplay? run)
+    {
+        Run = run;
+        poses = run == null ? Array.Empty<ReplayStep>() : run.Steps.Where(s => s.CountsOnClock).ToArray();
+        gameObject.SetActive(poses.Length > 0 && Settings.Current.Ghost);
+    }
+
+    /// <summary>Shows or hides the ghost (the pause card's switch); a track without a best run has none to show.</summary>
+    public void Show(bool on)
+    {
+        Settings.Current.Ghost = on;
+        gameObject.SetActive(on && poses.Length > 0);
+    }
+
+    /// <summary>Makes every part of the model see-through.</summary>
+    public static void Fade(GameObject model)
+    {
+        var stack = new Stack<Transform>();
+        stack.Push(model.Transform);
+        while (stack.Count > 0)
+        {
+            var t = stack.Pop();
+            foreach (var comp in t.GameObject.Components)
+            {
+                if (comp is not MeshRenderer r) continue;
+                var c = r.color;
+                r.color = new Rgba(c.R, c.G, c.B, Math.Min(c.A, Opacity));
+            }
+            for (int i = 0; i < t.ChildCount; i++) stack.Push(t.GetChild(i));
+        }
+    }
+
+    protected override void Update()
+    {
+        if (poses.Length == 0) return;
+        int k = Math.Clamp(clock.Steps, 0, poses.Length - 1);
+        int next = Math.Min(k + 1, poses.Length - 1);
+        // Between physics steps the ghost moves on in proportion, as the real car is drawn between its steps.
+        float f = clock.Running ? Time.physicsInterpolation : 0f;
+        var a = poses[k];
+        var b = poses[next];
+        transform.Position = Vector3.Lerp(a.Position, b.Position, f);
+        transform.Rotation = Quaternion.Slerp(a.Rotation, b.Rotation, f);
+    }
+}

@@ -1,0 +1,86 @@
+using Stuntway.Game.Gameplay;
+using Stuntway.Game.Services;
+using Stuntway.Platform;
+
+namespace Stuntway.Game.TimeTrial;
+
+/// <summary>
+/// Records the run as it is driven: every frame's real length, the car's input and pose at every physics step
+/// (whoever drives it), and every press on the run's screens. What it holds becomes the
+/// track's last replay when the run ends, and its best replay and ghost when the finish sets a new best.
+/// </summary>
+public sealed class RunRecorder : Component
+{
+    public RunClock clock = null!;
+    public RunPlan run = null!;
+    public VehicleController car = null!;
+    /// <summary>The chase camera's motion blur: on exactly while a nitro boost pushes the car.</summary>
+    public MotionBlurEffect? nitroBlur;
+
+    /// <summary>The recording so far.</summary>
+    public RunReplay Replay { get; } = new();
+
+    private int frame;
+
+    protected override void Start()
+    {
+        if (run.Level is { } level)
+        {
+            Replay.TrackId = level.Id;
+            Replay.LevelHash = RunReplay.HashOfLevel(level);
+        }
+        Replay.Mode = run.Mode;
+        Replay.LevelIndex = run.LevelIndex;
+        Replay.Car = run.CarIndex;
+        car.Driven += OnDriven;
+        Replay.Frames.Capacity = 60 * 600;
+        Replay.Steps.Capacity = 50 * 600;
+    }
+
+    /// <summary>Notes a press on one of the run's screens, by the button's object name.</summary>
+    public void Pressed(string buttonName)
+    {
+        if (Replay.Events.Count < RunReplay.MaxEvents) Replay.Events.Add(new ReplayEvent(frame, buttonName));
+    }
+
+    protected override void Update()
+    {
+        if (Replay.Frames.Count < RunReplay.MaxFrames) Replay.Frames.Add(Time.unscaledDeltaTime);
+        frame++;
+    }
+
+    /// <summary>Marks the recording finished at the run clock's time now.</summary>
+    public void Finish(Medal medal)
+    {
+        Replay.Finished = true;
+        Replay.FinishSteps = clock.Steps;
+        Replay.Medal = medal;
+    }
+
+    /// <summary>Set once the replay was handed on (to the store as the last run); a run is kept once.</summary>
+    private bool kept;
+
+    /// <summary>Keeps this run as the track's last replay (once; the scene's end does it too).</summary>
+    public void KeepAsLast(ReplayStore store)
+    {
+        if (kept) return;
+        kept = true;
+        store.Save(Replay, ReplayStore.Kind.Last);
+    }
+
+    public ReplayStore? store;
+
+    protected override void OnDestroy()
+    {
+        car.Driven -= OnDriven;
+        if (store != null) KeepAsLast(store);
+    }
+
+    private void OnDriven(VehicleController c)
+    {
+        var steps = Replay.Steps;
+        if (steps.Count < RunReplay.MaxSteps)
+            steps.Add(ReplayStep.Of(c.input, c.transform.Position, c.transform.Rotation, clock.Running,
+                slowMotion: Time.timeScale is > 0.01f and < 0.5f, nitro: nitroBlur is { enabled: true }));
+    }
+}
