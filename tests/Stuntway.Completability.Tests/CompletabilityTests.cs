@@ -11,8 +11,13 @@ namespace Stuntway.Completability.Tests;
 /// </summary>
 public class CompletabilityTests
 {
+    private static readonly string replays = Path.Combine(Path.GetTempPath(), "stuntway-replays-" + Guid.NewGuid().ToString("N"));
+
+    private static string ReplayOf(int k) => Path.Combine(replays, $"career-{k}.stwr");
+
+    // Every career run is recorded, and its replay must make the same run again (same finish, same pose).
     private static readonly (string Name, string[] Args)[] runs = Enumerable.Range(1, 15)
-        .Select(k => ($"career {k}", new[] { "autoplay", "--level", k.ToString(), "--json" }))
+        .Select(k => ($"career {k}", new[] { "autoplay", "--level", k.ToString(), "--json", "--record", ReplayOf(k) }))
         .Append(("endless stretch", new[] { "autoplay", "--mode", "1", "--distance", "2500", "--json" }))
         .ToArray();
 
@@ -54,6 +59,27 @@ public class CompletabilityTests
             }
             Assert.True(root.GetProperty("frames").GetInt64() > 0);
         }
+        var verified = await Task.WhenAll(Enumerable.Range(1, 15).Select(async k =>
+        {
+            await gate.WaitAsync();
+            try { return (k, Result: await RunAsync(program, new[] { "replay", ReplayOf(k), "--json" })); }
+            finally { gate.Release(); }
+        }));
+        foreach (var (k, (exit, line)) in verified)
+        {
+            var run = results.First(r => r.Name == $"career {k}").Result.Line;
+            if (exit != 0 || line == null || !line.StartsWith('{') || run == null || !run.StartsWith('{'))
+            {
+                failures.Add($"career {k} replay: exit {exit}, {line}");
+                continue;
+            }
+            using var doc = JsonDocument.Parse(line);
+            using var runDoc = JsonDocument.Parse(run);
+            double recorded = runDoc.RootElement.GetProperty("run_seconds").GetDouble();
+            if (!doc.RootElement.GetProperty("matches").GetBoolean() || Math.Abs(doc.RootElement.GetProperty("replayed_seconds").GetDouble() - recorded) > 0.005)
+                failures.Add($"career {k} replay does not make the run again: {line}");
+        }
+        try { Directory.Delete(replays, recursive: true); } catch (IOException) { }
         Assert.True(failures.Count == 0, "not completed, or the car lost from view:\n" + string.Join("\n", failures));
     }
 
