@@ -46,7 +46,9 @@ public sealed class LevelLibrary
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
+            long size = new FileInfo(path).Length;
+            if (size > LevelBounds.MaxManifestBytes) throw problem($"{size} bytes is more than a manifest may hold ({LevelBounds.MaxManifestBytes})");
+            doc = JsonDocument.Parse(File.ReadAllText(path), LevelReader.Options);
         }
         catch (JsonException e)
         {
@@ -70,12 +72,23 @@ public sealed class LevelLibrary
                 files.Add(c.GetString()!);
             }
             files.Add(endless.GetString()!);
+            var seen = new HashSet<string>(StringComparer.Ordinal);
             foreach (var f in files)
-                if (f != Path.GetFileName(f) || !f.EndsWith(".json", StringComparison.Ordinal))
-                    throw problem($"'{f}' must be a plain .json file name in the same folder");
+            {
+                // Letters, digits, '-', '_' and '.', ending in .json: a stray space or a path is the manifest's
+                // fault, and reported as such rather than as a level file that cannot be found.
+                if (!IsPlainName(f)) throw problem($"'{f}' must be a plain .json file name in the same folder (letters, digits, '-', '_', '.')");
+                if (!seen.Add(f)) throw problem($"'{f}' is listed twice");
+                if (f == ManifestName) throw problem("the manifest cannot list itself");
+                if (!File.Exists(Path.Combine(folder, f))) throw problem($"lists '{f}', but there is no such file in {folder}");
+            }
             return files;
         }
     }
+
+    private static bool IsPlainName(string f) =>
+        f.Length is > 5 and <= 100 && f.EndsWith(".json", StringComparison.Ordinal) && char.IsAsciiLetterOrDigit(f[0])
+        && f.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_' or '.');
 
     /// <summary>Loads every level the manifest of <paramref name="folder"/> lists; the first refused file throws.</summary>
     public static LevelLibrary Load(string folder)

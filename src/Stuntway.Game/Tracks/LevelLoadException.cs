@@ -4,7 +4,8 @@ namespace Stuntway.Game.Tracks;
 public sealed class LevelLoadException : Exception
 {
     public LevelLoadException(IReadOnlyList<LevelProblem> problems)
-        : base(string.Join(Environment.NewLine, problems.Select(p => p.ToString())))
+        : base(string.Join(Environment.NewLine, problems.Take(LevelBounds.MaxProblemsShown).Select(p => p.ToString())
+            .Concat(problems.Count > LevelBounds.MaxProblemsShown ? new[] { $"… and {problems.Count - LevelBounds.MaxProblemsShown} more" } : Array.Empty<string>())))
     {
         Problems = problems;
     }

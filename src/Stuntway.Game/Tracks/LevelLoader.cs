@@ -11,6 +11,9 @@ public static class LevelLoader
         string json;
         try
         {
+            long size = new FileInfo(path).Length; // throws FileNotFoundException when it is not there
+            if (size > LevelBounds.MaxFileBytes)
+                throw new LevelLoadException(new[] { new LevelProblem(path, null, null, $"{size} bytes is more than a level file may hold ({LevelBounds.MaxFileBytes})") });
             json = File.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -23,6 +26,8 @@ public static class LevelLoader
     /// <summary>Reads a level from text; <paramref name="file"/> names it in messages.</summary>
     public static LevelData Parse(string json, string file)
     {
+        if (json.Length > LevelBounds.MaxFileBytes)
+            throw new LevelLoadException(new[] { new LevelProblem(file, null, null, $"{json.Length} characters is more than a level file may hold ({LevelBounds.MaxFileBytes})") });
         var (level, problems) = LevelReader.Read(json, file);
         if (problems.Count > 0 || level == null) throw new LevelLoadException(problems);
         if (level.Endless != null)
@@ -32,6 +37,10 @@ public static class LevelLoader
             if (settingsProblems.Count > 0) throw new LevelLoadException(settingsProblems);
             if (level.Pieces.Count == 0) level.Pieces = EndlessGenerator.Generate(level.Endless, level.Width);
         }
+        // Sizes first: every later check and the builder walk each copy of each item.
+        problems = new List<LevelProblem>();
+        new SizeCheck().Check(level, problems);
+        if (problems.Count > 0) throw new LevelLoadException(problems);
         problems = LevelChecks.Run(level);
         if (problems.Count > 0) throw new LevelLoadException(problems);
         return level;

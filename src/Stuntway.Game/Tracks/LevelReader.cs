@@ -11,7 +11,13 @@ namespace Stuntway.Game.Tracks;
 /// </summary>
 public sealed class LevelReader
 {
-    private static readonly JsonDocumentOptions options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = false };
+    internal static readonly JsonDocumentOptions Options = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = false,
+        AllowDuplicateProperties = false, // a field written twice: which one was meant?
+        MaxDepth = LevelBounds.MaxDepth,
+    };
 
     private static readonly string[] levelFields = { "id", "name", "bonus", "bonusSeconds", "width", "look", "start", "pieces", "endless", "medals" };
     private static readonly string[] lookFields = { "road", "edge", "accent", "ground", "sky", "theme" };
@@ -63,7 +69,7 @@ public sealed class LevelReader
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(json, options);
+            doc = JsonDocument.Parse(json, Options);
         }
         catch (JsonException e)
         {
@@ -102,6 +108,7 @@ public sealed class LevelReader
         if (e.TryGetProperty("pieces", out var pieces))
         {
             if (pieces.ValueKind != JsonValueKind.Array) Fail("'pieces' must be a list");
+            else if (pieces.GetArrayLength() > LevelBounds.MaxPieces) Fail($"{pieces.GetArrayLength()} pieces is more than {LevelBounds.MaxPieces}");
             else
             {
                 int i = 0;
@@ -213,6 +220,7 @@ public sealed class LevelReader
         if (e.TryGetProperty("items", out var items))
         {
             if (items.ValueKind != JsonValueKind.Array) Fail("'items' must be a list");
+            else if (items.GetArrayLength() > LevelBounds.MaxItemsPerPiece) Fail($"{items.GetArrayLength()} items on one piece is more than {LevelBounds.MaxItemsPerPiece}");
             else
             {
                 int i = 0;
@@ -248,6 +256,12 @@ public sealed class LevelReader
         d.Offset = Float(e, "offset") ?? 0f;
         d.Height = Float(e, "height");
         d.Count = Int(e, "count") ?? 1;
+        if (d.Count is < 1 or > LevelBounds.MaxCount)
+        {
+            // Refused here, before any check or the builder makes that many copies.
+            Fail($"'count' {d.Count} is out of range 1 … {LevelBounds.MaxCount}");
+            d.Count = 1;
+        }
         d.Spacing = Float(e, "spacing") ?? d.Spacing;
         d.Boost = Int(e, "boost") ?? d.Boost;
         return d;

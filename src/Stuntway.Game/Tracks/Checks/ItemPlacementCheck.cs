@@ -14,7 +14,6 @@ public sealed class ItemPlacementCheck : ILevelCheck
                 var it = p.Items[j];
                 void R(string field, float v, float min, float max, string unit) => Limits.Range(problems, level, i, j, field, v, min, max, unit);
                 R("at", it.At, 0, len, "m along the piece");
-                R("count", it.Count, 1, 60, "");
                 R("spacing", it.Spacing, 0.5f, 100, "m");
                 R("offset", it.Offset, -30, 30, "m");
                 if (it.Height is float h) R("height", h, -5, 30, "m");
