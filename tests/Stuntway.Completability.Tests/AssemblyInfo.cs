@@ -1,2 +1,3 @@
-// The engine is process-wide (time scale, listener, scene statics): tests run one at a time.
+// Every test here drives the program in child processes, several at a time and sized to the machine's cores;
+// running the tests themselves side by side would only crowd those out.
 [assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]
