@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Stuntway.Desktop.Input;
 using Stuntway.Game.Gameplay;
 using Stuntway.Game.Scenes;
 using Stuntway.Game.Tools;
@@ -30,6 +31,16 @@ internal sealed partial class DesktopGame
         UiFocus.LastDevice = input.LastDevice;
         UiFocus.LastPressDevice = input.LastPressDevice;
         UiFocus.RingVisible = input.LastDevice != InputDevice.Mouse;
+        if (ControlCapture.Waiting is { } device)
+        {
+            // A rebinding waits: the first key or button goes to it, and nothing else reads this frame's presses.
+            var key = DesktopInput.KeyPressedName();
+            if (key == "Escape") ControlCapture.Cancel();
+            else if (key == "Backspace") ControlCapture.Clear();
+            else if (device == BindDevice.Keyboard && key != null) ControlCapture.Deliver(key);
+            else if (device == BindDevice.Gamepad && input.PadControlPressed() is { } pad) ControlCapture.Deliver(pad);
+            return;
+        }
         var nav = input.Nav;
         bool used = UiFocus.Apply(nav);
         if (nav.Back && !used || input.PausePressed) TogglePause();

@@ -71,6 +71,8 @@ internal sealed partial class DesktopGame : IDisposable
             CatchComponentExceptions = true,
         });
         if (adopted != null) Log.Line(adopted);
+        WatchSettings();
+        ApplyDisplay(startup: true);
         GameScenes.Register();
         if (!MouseButtonEvents.Attach()) Log.Line("Mouse clicks shorter than a frame may be missed: the window's button events could not be hooked");
         foreach (var h in settings.Hooks) h.EngineStarted(engine);
@@ -102,6 +104,7 @@ internal sealed partial class DesktopGame : IDisposable
             foreach (var h in settings.Hooks) h.BeforeFrame(engine);
             UiSystem.ProcessPointer(input.MousePosition, input.GetMouseButtonDown(0), input.GetMouseButton(0), input.GetMouseButtonUp(0));
             Navigate();
+            ApplyDisplay(startup: false);
 
             engine.Frame(dt);
             engine.DrawGui();

@@ -25,6 +25,18 @@ internal sealed unsafe class AudioBackend : IDisposable
 
     public bool DeviceReady => deviceReady;
 
+    /// <summary>
+    /// The player's own volumes on top of the game's: master times music (for the two music clips) or effects
+    /// (everything else), each 0–100 %. The game's listener volume and the sound and music buttons ("sound",
+    /// "sound1") still switch sound off and on as they always did; these only scale what is left, and 0 is silent.
+    /// </summary>
+    internal static float PlayerGain(AudioSource src)
+    {
+        var s = Settings.Current;
+        bool music = src.clip == Stuntway.Game.Content.Sounds.MenuMusic || src.clip == Stuntway.Game.Content.Sounds.GameplayMusic;
+        return s.MasterVolume / 100f * (music ? s.MusicVolume : s.EffectsVolume) / 100f;
+    }
+
     /// <summary>Opens the device and starts making the clips. Safe without a sound card.</summary>
     public void Start(IEnumerable<AudioClip> clips)
     {
@@ -122,7 +134,7 @@ internal sealed unsafe class AudioBackend : IDisposable
                 voice.PlayCount = src.PlayCount;
                 voice.Start(0);
             }
-            voice.Apply(src.volume * AudioListener.volume, src.pitch, paused);
+            voice.Apply(src.volume * AudioListener.volume * PlayerGain(src), src.pitch, paused);
         }
         foreach (var (src, voice) in voices)
             if (!liveSet.Contains(src)) stale.Add(src);

@@ -141,6 +141,7 @@ internal static class DesktopCli
         {
             DataDir = r.GetValue(DataDir),
             Width = w,
+            SizeGiven = r.GetResult(Size) != null,
             Height = h,
             Fullscreen = r.GetValue(Fullscreen),
             Screenshot = r.GetValue(Screenshot),

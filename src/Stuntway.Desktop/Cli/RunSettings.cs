@@ -8,6 +8,9 @@ internal sealed class RunSettings
     public string? DataDir { get; set; }
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
+
+    /// <summary>The size came from --size: it wins over the player's settings for this run.</summary>
+    public bool SizeGiven { get; set; }
     public bool Fullscreen { get; set; }
     public bool VSync { get; set; } = true;
     public string Scene { get; set; } = Game.Scenes.GameScenes.MainMenu;

@@ -35,6 +35,10 @@ internal sealed class DesktopInput : IInputProvider
 
     private static readonly Dictionary<string, KeyboardKey> keysByName = BuildKeys();
 
+    // Keys that went down this frame, from the window's own queue: a tap shorter than a frame is down and up
+    // again before the frame looks, and would otherwise be missed.
+    private static readonly HashSet<KeyboardKey> tapped = new();
+
     private float horizontal, vertical, mouseX, mouseY;
     private bool handbrake, steerLeft, steerRight, accelerate, brakeReverse, restart, resetCar;
     private readonly bool[] mouse = new bool[3];
@@ -68,6 +72,8 @@ internal sealed class DesktopInput : IInputProvider
     public void Poll(float realDelta)
     {
         var s = Settings.Current;
+        tapped.Clear();
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed()) tapped.Add(k);
         ReadPad(s.StickDeadZone / 100f);
 
         steerLeft = KeyHeld(InputActions.SteerLeft) > 0;
@@ -83,7 +89,7 @@ internal sealed class DesktopInput : IInputProvider
 
         // Menu navigation: presses, with held directions repeating.
         bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
-        bool tab = Raylib.IsKeyPressed(KeyboardKey.Tab) || Raylib.IsKeyPressedRepeat(KeyboardKey.Tab);
+        bool tab = Pressed(KeyboardKey.Tab) || Raylib.IsKeyPressedRepeat(KeyboardKey.Tab);
         Nav = new NavInput
         {
             Up = Direction(0, InputActions.MenuUp, realDelta),
@@ -93,7 +99,7 @@ internal sealed class DesktopInput : IInputProvider
             Next = tab && !shift,
             Previous = tab && shift,
             Confirm = KeyPressed(InputActions.MenuConfirm, repeat: false) || PadPressed(InputActions.MenuConfirm),
-            Back = Raylib.IsKeyPressed(KeyboardKey.Escape) || KeyPressed(InputActions.MenuBack, repeat: false) || PadPressed(InputActions.MenuBack),
+            Back = Pressed(KeyboardKey.Escape) || KeyPressed(InputActions.MenuBack, repeat: false) || PadPressed(InputActions.MenuBack),
         };
 
         var delta = Raylib.GetMouseDelta();
@@ -114,7 +120,7 @@ internal sealed class DesktopInput : IInputProvider
         }
         MouseMoved = delta.LengthSquared() > 4;
 
-        if (Raylib.GetKeyPressed() != 0)
+        if (tapped.Count > 0)
         {
             LastDevice = LastPressDevice = InputDevice.Keyboard;
         }
@@ -209,7 +215,7 @@ internal sealed class DesktopInput : IInputProvider
     public static string? KeyPressedName()
     {
         foreach (var (name, key) in keysByName)
-            if (Raylib.IsKeyPressed(key)) return name;
+            if (Pressed(key)) return name;
         return null;
     }
 
@@ -218,14 +224,17 @@ internal sealed class DesktopInput : IInputProvider
     private static float KeyHeld(string action)
     {
         foreach (var c in Bindings.Get(action, BindDevice.Keyboard))
-            if (c != null && keysByName.TryGetValue(c, out var k) && Raylib.IsKeyDown(k)) return 1f;
+            if (c != null && keysByName.TryGetValue(c, out var k) && (Raylib.IsKeyDown(k) || tapped.Contains(k))) return 1f;
         return 0f;
     }
+
+    /// <summary>The key went down this frame (however briefly).</summary>
+    internal static bool Pressed(KeyboardKey k) => Raylib.IsKeyPressed(k) || tapped.Contains(k);
 
     private static bool KeyPressed(string action, bool repeat)
     {
         foreach (var c in Bindings.Get(action, BindDevice.Keyboard))
-            if (c != null && keysByName.TryGetValue(c, out var k) && (Raylib.IsKeyPressed(k) || repeat && Raylib.IsKeyPressedRepeat(k))) return true;
+            if (c != null && keysByName.TryGetValue(c, out var k) && (Pressed(k) || repeat && Raylib.IsKeyPressedRepeat(k))) return true;
         return false;
     }
 

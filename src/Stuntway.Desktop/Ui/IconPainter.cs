@@ -28,6 +28,15 @@ internal static class IconPainter
                 Circle(0, 0.15f, 0.07f, dark);
                 Box(-0.025f, 0.15f, 0.025f, 0.3f, dark);
                 break;
+            case "gear":
+                for (int i = 0; i < 8; i++)
+                {
+                    float a = i * MathF.PI / 4;
+                    Circle(MathF.Cos(a) * 0.34f, MathF.Sin(a) * 0.34f, 0.1f, color);
+                }
+                Circle(0, 0, 0.33f, color);
+                Circle(0, 0, 0.13f, dark);
+                break;
             case "pause":
                 RBox(-0.3f, -0.38f, -0.08f, 0.38f, 0.05f, color);
                 RBox(0.08f, -0.38f, 0.3f, 0.38f, 0.05f, color);

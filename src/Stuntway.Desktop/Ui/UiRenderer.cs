@@ -51,7 +51,7 @@ internal sealed class UiRenderer
     /// keyboard or gamepad was used last.</summary>
     private void DrawFocus(float scale)
     {
-        if (!UiFocus.RingVisible || UiFocus.FocusedRect is not { } fr) return;
+        if (!UiFocus.RingVisible || UiFocus.Suspended || UiFocus.FocusedRect is not { } fr) return;
         var r = fr.Scaled(scale);
         float pad = 7 * scale;
         var ring = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);

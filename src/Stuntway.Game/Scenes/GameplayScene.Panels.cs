@@ -32,7 +32,7 @@ public static partial class GameplayScene
     private static void BuildPausePanel(Parts p, Transform canvas)
     {
         var gp = p.Manager;
-        var panel = Card("PausePanel", canvas, new Vector2(720, 700), "PAUSED", TextColor, out var card);
+        var panel = Card("PausePanel", canvas, new Vector2(720, 810), "PAUSED", TextColor, out var card);
         Label("PauseHint", card.Transform, "Take a breath. The track waits.", 32, Top, new Vector2(0, 126), new Vector2(640, 44), color: TextDim);
         var size = new Vector2(520, 96);
         var resume = Button("ResumeButton", card.Transform, "RESUME", Top, new Vector2(0, 196), size, Good, GoodDark, "play").Bind(gp, nameof(TAVGP.OnResume));
@@ -40,7 +40,10 @@ public static partial class GameplayScene
         Button("RestartButton", card.Transform, "RESTART", Top, new Vector2(0, 310), size, icon: "restart").Bind(gp, nameof(TAVGP.OnRestart));
         var garage = Button("GarageButton", card.Transform, "GARAGE", Top, new Vector2(0, 424), size, Neutral, NeutralDark, "garage");
         p.GarageButton = garage;
-        Button("PauseHomeButton", card.Transform, "HOME", Top, new Vector2(0, 538), size, Bad, BadDark, "home").Bind(gp, nameof(TAVGP.OnHome));
+        var settings = SettingsPanel.Build(canvas);
+        Button("PauseSettingsButton", card.Transform, "SETTINGS", Top, new Vector2(0, 538), size, Neutral, NeutralDark, "gear")
+            .onClick.AddListener(() => settings.gameObject.SetActive(true));
+        Button("PauseHomeButton", card.Transform, "HOME", Top, new Vector2(0, 652), size, Bad, BadDark, "home").Bind(gp, nameof(TAVGP.OnHome));
         panel.SetActive(false);
         gp.PausePanel = panel;
         p.PausePanel = panel;

@@ -73,6 +73,9 @@ public static partial class MenuScene
         var quit = UiKit.Button("QuitButton", t, "QUIT", UiKit.BottomRight, new Vector2(-40, -60), new Vector2(260, 100), UiKit.Bad,
             UiKit.BadDark, "close", 40);
         quit.Bind(m, nameof(m.OnQuit));
+        var settings = SettingsPanel.Build(p.Canvas);
+        UiKit.Button("SettingsButton", t, "SETTINGS", UiKit.BottomRight, new Vector2(-40, -180), new Vector2(260, 100), UiKit.Neutral,
+            UiKit.NeutralDark, "gear", 34).onClick.AddListener(() => settings.gameObject.SetActive(true));
         quit.isCancel = true;
     }
 

@@ -47,7 +47,7 @@ public static class InputActions
         new(MenuLeft, "Menu left", ActionContext.Menu, ["Left", "A"], ["DpadLeft", "LeftStickLeft"]),
         new(MenuRight, "Menu right", ActionContext.Menu, ["Right", "D"], ["DpadRight", "LeftStickRight"]),
         new(MenuConfirm, "Menu press", ActionContext.Menu, ["Enter", "Space"], ["A"]),
-        new(MenuBack, "Menu back", ActionContext.Menu, ["Backspace"], ["B", "Start"]),
+        new(MenuBack, "Menu back", ActionContext.Menu, [], ["B", "Start"]),
     };
 
     /// <summary>The action with this id, or null.</summary>
@@ -59,13 +59,13 @@ public static class InputActions
     }
 
     /// <summary>
-    /// Keys no action can take: Esc always goes back and pauses, Tab always moves the focus, and F3, F11
-    /// and F12 are the overlay, full-screen and screenshot keys. So a player can never rebind their way out of
-    /// the menus.
+    /// Keys no action can take: Esc always goes back and pauses, Tab always moves the focus, Backspace clears
+    /// a binding while the game waits for a new key, and F3, F11 and F12 are the overlay, full-screen and
+    /// screenshot keys. So a player can never rebind their way out of the menus.
     /// </summary>
     public static readonly IReadOnlySet<string> ReservedKeys = new HashSet<string>(StringComparer.Ordinal)
     {
-        "Escape", "Tab", "F3", "F11", "F12",
+        "Escape", "Tab", "Backspace", "F3", "F11", "F12",
     };
 
     /// <summary>Keyboard keys a binding may name.</summary>

@@ -15,8 +15,12 @@ public sealed class UiCanvas : Component
     /// <summary>Canvases draw in ascending order; later ones are on top and get the pointer first.</summary>
     public int sortOrder;
 
+    /// <summary>The player's UI size on top of the fit to the window (1 is 100 %); takes effect on the next layout.</summary>
+    public static float UserScale { get; set; } = 1f;
+
     /// <summary>Reference-to-pixel scale for a window size.</summary>
-    public static float ScaleFor(int width, int height) => Math.Max(0.05f, Math.Min(width / ReferenceWidth, height / ReferenceHeight));
+    public static float ScaleFor(int width, int height) =>
+        Math.Max(0.05f, Math.Min(width / ReferenceWidth, height / ReferenceHeight) * Math.Clamp(UserScale, 0.5f, 2f));
 
     /// <summary>The canvas rect in reference units for a window size.</summary>
     public static RectF RootRect(int width, int height)

@@ -83,7 +83,7 @@ public static class UiFocus
     /// <summary>Gives <paramref name="control"/> the focus when it can take it; returns whether it did.</summary>
     public static bool Focus(Component control)
     {
-        Refresh();
+        Refresh(force: true);
         if (!candidates.Contains(control)) return false;
         focused = control;
         return true;
@@ -249,6 +249,8 @@ public static class UiFocus
         RingVisible = false;
         Suspended = false;
         LastDevice = LastPressDevice = InputDevice.Mouse;
+        ControlCapture.Reset();
+        UiCanvas.UserScale = 1f;
         collectedFrame = -1;
         collectedScene = null;
         candidates.Clear();
