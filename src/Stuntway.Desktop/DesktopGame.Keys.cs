@@ -36,7 +36,7 @@ internal sealed partial class DesktopGame
             // A rebinding waits: the first key or button goes to it, and nothing else reads this frame's presses.
             var key = DesktopInput.KeyPressedName();
             if (key == "Escape") ControlCapture.Cancel();
-            else if (key == "Backspace") ControlCapture.Clear();
+            else if (key == "Delete") ControlCapture.Clear();
             else if (device == BindDevice.Keyboard && key != null) ControlCapture.Deliver(key);
             else if (device == BindDevice.Gamepad && input.PadControlPressed() is { } pad) ControlCapture.Deliver(pad);
             return;

@@ -118,7 +118,7 @@ public static class SettingsPanel
         r.RowHeight = 62;
         r.Slider("Steering sensitivity", 50, 200, 10, () => S.SteeringSensitivity, v => S.SteeringSensitivity = v, Percent);
         r.Slider("Stick dead zone", 0, 50, 5, () => S.StickDeadZone, v => S.StickDeadZone = v, Percent);
-        r.RowHeight = 44;
+        r.RowHeight = 36;
         r.Header("KEY 1", "KEY 2", "PAD 1", "PAD 2");
         foreach (var a in InputActions.All) r.Binding(a, screen);
     }

@@ -94,7 +94,7 @@ public sealed class SettingsScreen : Component
         UiFocus.Suspended = true;
         var label = InputActions.Find(action)?.Label ?? action;
         promptText.text = device == BindDevice.Keyboard
-            ? $"Press a key for {label}\nEsc cancels · Backspace clears"
+            ? $"Press a key for {label}\nEsc cancels · Delete clears"
             : $"Press a gamepad button for {label}\nEsc or wait to cancel";
         prompt.SetActive(true);
         swapButton.SetActive(false);
@@ -170,7 +170,7 @@ public sealed class SettingsScreen : Component
                 ClosePrompt();
                 break;
             case BindOutcome.Reserved:
-                Notice($"{Caption(p.Device, control)} is kept for the game (Esc, Tab, Backspace, F3, F11, F12)");
+                Notice($"{Caption(p.Device, control)} is kept for the game (Esc, Tab, Delete, F3, F11, F12)");
                 ClosePrompt();
                 break;
             case BindOutcome.Invalid:

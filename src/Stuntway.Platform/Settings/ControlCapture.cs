@@ -2,7 +2,7 @@ namespace Stuntway.Platform;
 
 /// <summary>
 /// A rebinding waiting for the player to press the new key or button. The settings screen begins it; the
-/// desktop, which sees every key, delivers the first key or pad control pressed (Esc cancels, Backspace asks to
+/// desktop, which sees every key, delivers the first key or pad control pressed (Esc cancels, Delete asks to
 /// clear the slot) and keeps menu navigation off meanwhile.
 /// </summary>
 public static class ControlCapture

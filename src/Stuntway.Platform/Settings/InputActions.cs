@@ -59,13 +59,13 @@ public static class InputActions
     }
 
     /// <summary>
-    /// Keys no action can take: Esc always goes back and pauses, Tab always moves the focus, Backspace clears
+    /// Keys no action can take: Esc always goes back and pauses, Tab always moves the focus, Delete clears
     /// a binding while the game waits for a new key, and F3, F11 and F12 are the overlay, full-screen and
     /// screenshot keys. So a player can never rebind their way out of the menus.
     /// </summary>
     public static readonly IReadOnlySet<string> ReservedKeys = new HashSet<string>(StringComparer.Ordinal)
     {
-        "Escape", "Tab", "Backspace", "F3", "F11", "F12",
+        "Escape", "Tab", "Delete", "F3", "F11", "F12",
     };
 
     /// <summary>Keyboard keys a binding may name.</summary>
