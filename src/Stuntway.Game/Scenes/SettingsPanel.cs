@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Stuntway.Game.Settings;
+using Stuntway.Game.Menu;
 using Stuntway.Platform;
 
 namespace Stuntway.Game.Scenes;

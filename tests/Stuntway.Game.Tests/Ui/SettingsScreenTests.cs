@@ -1,4 +1,4 @@
-using Stuntway.Game.Settings;
+using Stuntway.Game.Menu;
 using Stuntway.Game.Tests.Gameplay;
 using Stuntway.Game.Tests.Menu;
 using Stuntway.Platform;

@@ -1,6 +1,6 @@
 using Stuntway.Platform;
 
-namespace Stuntway.Game.Settings;
+namespace Stuntway.Game.Menu;
 
 /// <summary>
 /// The settings screen, over the main menu or the pause card: one section shown at a time (display, audio,
