@@ -76,6 +76,8 @@ public static partial class MenuScene
         var tileSize = new Vector2(210, 190) * k;
         int Font(int size) => Math.Max(12, (int)(size * k));
         m.LevelNum = new UiButton[count];
+        var bests = TimeTrial.BestTimes.ForDataFolder();
+        var career = Tracks.LevelLibrary.Default.Career;
         m.careerlockimg = new GameObject[count];
         for (int i = 0; i < count; i++)
         {
@@ -84,8 +86,17 @@ public static partial class MenuScene
             b.GetComponent<UiImage>()!.cornerRadius = 30;
             var bt = b.transform;
             UiKit.Label("LevelNumber" + (i + 1), bt, (i + 1).ToString(), Font(96), UiKit.Center, new Vector2(0, -10) * k, new Vector2(200, 120) * k);
-            UiKit.Label("LevelCaption" + (i + 1), bt, "TRACK", Font(26), UiKit.Bottom, new Vector2(0, -14) * k, new Vector2(200, 34) * k,
-                color: new Rgba(255, 235, 210));
+            // A track driven to the finish shows its best time in place of the caption, and its medal in the corner.
+            var record = i < career.Count && bests.Get(career[i].Id) is { BestSeconds: > 0 } r ? r : null;
+            UiKit.Label("LevelCaption" + (i + 1), bt, record == null ? "TRACK" : TimeTrial.RunTime.Format(record.BestSeconds), Font(26),
+                UiKit.Bottom, new Vector2(0, -14) * k, new Vector2(200, 34) * k, color: new Rgba(255, 235, 210));
+            if (record is { Medal: not TimeTrial.Medal.None })
+            {
+                var medal = UiKit.Image("LevelMedal" + (i + 1), bt, UiKit.TopRight, new Vector2(-10, 10) * k, new Vector2(50, 50) * k,
+                    TimeTrial.Palette.MedalColour(record.Medal), radius: 25 * k);
+                UiKit.Label("LevelMedalMark" + (i + 1), medal.transform, TimeTrial.Palette.MedalMark(record.Medal), Font(30), UiKit.Center,
+                    Vector2.Zero, new Vector2(50, 50) * k, color: new Rgba(20, 24, 40));
+            }
             b.Bind(m, nameof(m.LevelSelection), i);
             b.interactable = false;
 

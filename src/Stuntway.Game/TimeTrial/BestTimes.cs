@@ -47,7 +47,7 @@ public sealed class BestTimes
     {
         if (!double.IsFinite(seconds) || seconds <= 0) return false;
         var old = Get(trackId);
-        bool faster = old == null || seconds < old.BestSeconds;
+        bool faster = old == null || old.BestSeconds <= 0 || seconds < old.BestSeconds;
         double furthest = Math.Max(old?.BestDistance ?? 0, double.IsFinite(distance) ? distance : 0);
         if (!faster && furthest <= (old?.BestDistance ?? 0)) return false;
         records[trackId] = faster
@@ -55,6 +55,22 @@ public sealed class BestTimes
             : old! with { BestDistance = furthest };
         Save();
         return faster;
+    }
+
+    /// <summary>
+    /// Offers the distance a run reached without finishing (the endless track's furthest). Kept when it beats the
+    /// furthest so far; a track never finished keeps it with no best time (<see cref="TrackRecord.BestSeconds"/> 0).
+    /// Returns whether it was kept.
+    /// </summary>
+    public bool OfferDistance(string trackId, double metres, DateTime nowUtc)
+    {
+        if (!double.IsFinite(metres) || metres <= 0) return false;
+        var old = Get(trackId);
+        if (old != null && metres <= old.BestDistance) return false;
+        records[trackId] = old != null ? old with { BestDistance = metres }
+            : new TrackRecord(0, Medal.None, nowUtc, 0, TrackRecord.NoSplits, metres);
+        Save();
+        return true;
     }
 
     /// <summary>Forgets one track's best (the replays screen's delete).</summary>
@@ -97,7 +113,7 @@ public sealed class BestTimes
         {
             var e = t.Value;
             double best = e.GetProperty("best").GetDouble();
-            if (!double.IsFinite(best) || best <= 0) throw new InvalidDataException($"{t.Name}: bad time");
+            if (!double.IsFinite(best) || best < 0) throw new InvalidDataException($"{t.Name}: bad time");
             var medal = Enum.Parse<Medal>(e.GetProperty("medal").GetString()!, ignoreCase: true);
             var date = DateTime.Parse(e.GetProperty("date").GetString()!, CultureInfo.InvariantCulture,
                 DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal);

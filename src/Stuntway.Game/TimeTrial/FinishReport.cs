@@ -53,7 +53,7 @@ public sealed class FinishReport : Component
 
     protected override void Start()
     {
-        before = run.Level != null ? bestTimes.Get(run.Level.Id) : null;
+        before = run.Level != null && bestTimes.Get(run.Level.Id) is { BestSeconds: > 0 } b ? b : null;
         clock.SplitRecorded += OnSplit;
         clock.FinishedRun += OnFinish;
         timeLines.SetActive(false);

@@ -44,6 +44,14 @@ public sealed class BestTimesTests : IDisposable
         var r = new BestTimes(FilePath).Get("endless")!;
         Assert.Equal(300, r.BestSeconds);
         Assert.Equal(5900, r.BestDistance);
+
+        // A run that falls short of the finish still counts for distance, and never for time.
+        var fresh = new BestTimes(Path.Combine(folder, "other.json"));
+        Assert.True(fresh.OfferDistance("endless", 1200, When));
+        Assert.False(fresh.OfferDistance("endless", 900, When));
+        Assert.Equal(0, fresh.Get("endless")!.BestSeconds);
+        Assert.True(fresh.Offer("endless", 400, Medal.None, 0, TrackRecord.NoSplits, When, distance: 5800));
+        Assert.Equal(400, new BestTimes(Path.Combine(folder, "other.json")).Get("endless")!.BestSeconds);
     }
 
     [Theory]
