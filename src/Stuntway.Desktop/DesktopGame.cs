@@ -52,6 +52,9 @@ internal sealed partial class DesktopGame : IDisposable
             return 2;
         }
         windowOpen = true;
+        var icon = GameIcon.Paint(64);
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
         Raylib.SetWindowMinSize(480, 270);
         Raylib.SetExitKey(KeyboardKey.Null);
         if (settings.Fullscreen) ToggleFullscreen();

@@ -34,6 +34,7 @@ internal static class DesktopCli
     public static readonly Option<int?> Level = Number("--level",
         $"Career track 1 … {CareerTracks}, as the menu numbers them, stored before the scene starts", 1, CareerTracks);
     public static readonly Option<int?> Car = Number("--car", $"Car index 0 … {LastCar} stored before the scene starts", 0, LastCar);
+    public static readonly Option<string?> WriteIcon = new("--write-icon") { Description = "Write the game's icon as a PNG to FILE and exit (used by the release script)" };
     public static readonly Option<int?> BenchFrames = Number("--bench-frames", "Time N frames with vsync off and print JSON figures", 0, int.MaxValue,
         "0 or more", hidden: true);
 
@@ -63,11 +64,17 @@ internal static class DesktopCli
     public static RootCommand Build()
     {
         var root = new RootCommand("Stuntway: a car-stunt driving game");
-        foreach (var o in new Option[] { DataDir, Size, Fullscreen, Screenshot, Frames, Scene, Mode, Level, Car, BenchFrames }) root.Options.Add(o);
+        foreach (var o in new Option[] { DataDir, Size, Fullscreen, Screenshot, Frames, Scene, Mode, Level, Car, WriteIcon, BenchFrames }) root.Options.Add(o);
         var extensions = Extensions();
         foreach (var e in extensions) e.Register(root);
         root.SetAction(result =>
         {
+            if (result.GetValue(WriteIcon) is { } iconPath)
+            {
+                bool ok = Ui.GameIcon.Write(iconPath);
+                Console.WriteLine(ok ? $"Icon written to {Path.GetFullPath(iconPath)}" : $"Could not write the icon to {iconPath}");
+                return ok ? 0 : 1;
+            }
             var settings = Read(result);
             foreach (var e in extensions) e.Apply(result, settings);
             try
