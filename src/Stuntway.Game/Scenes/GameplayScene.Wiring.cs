@@ -19,6 +19,7 @@ public static partial class GameplayScene
         var gp = p.Manager;
         gp.runClock = gp.gameObject.AddComponent<TimeTrial.RunClock>();
         gp.runClock.drivingControls = gp.RcPanel;
+        gp.runClock.manager = gp;
         gp.rccam = p.ChaseRig;
         gp.carscam = p.GarageCamera;
         gp.addloading = p.LoadingOverlay;

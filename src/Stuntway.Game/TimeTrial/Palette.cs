@@ -8,8 +8,10 @@ namespace Stuntway.Game.TimeTrial;
 /// </summary>
 public static class Palette
 {
-    public static readonly Rgba Ahead = new(70, 210, 110);
-    public static readonly Rgba Behind = new(235, 80, 70);
+    // Green and red by default; blue and orange under the colour-blind-safe palette, which every common kind of
+    // colour blindness still tells apart.
+    public static Rgba Ahead => Settings.Current.ColourBlindPalette ? new Rgba(60, 150, 255) : new Rgba(70, 210, 110);
+    public static Rgba Behind => Settings.Current.ColourBlindPalette ? new Rgba(255, 150, 30) : new Rgba(235, 80, 70);
     public static readonly Rgba Dim = new(190, 200, 225);
 
     public static Rgba MedalColour(Medal m) => m switch

@@ -9,14 +9,17 @@ namespace Stuntway.Game.TimeTrial;
 /// <remarks>
 /// Counting simulated steps instead of seconds on the wall is what keeps the clock fair: a slow-motion stunt shot
 /// stretches the wall time four times but simulates the same 0.02 s per step, so the shot costs the driver
-/// nothing. The clock also stands still on every step on which the driving controls are not up — pause, the
-/// revive offer, the fail panel, the garage — so none of them counts, even though game time crawls on under them
+/// nothing. The clock also stands still on every step on which the driving controls are not up or one of the run's
+/// screens is — pause, the revive offer, the fail panel, the garage — so none of them counts, even though game time crawls on under them
 /// (the time scale is never exactly 0). The finish stops it for good.
 /// </remarks>
 public sealed class RunClock : Component
 {
     /// <summary>The driving controls; the clock runs only while they are up.</summary>
     public GameObject? drivingControls;
+
+    /// <summary>The run's manager: while one of its screens (pause, revive offer, fail, garage…) is up the clock stands still.</summary>
+    public Gameplay.TAVGP? manager;
 
     /// <summary>Physics steps driven so far.</summary>
     public int Steps { get; private set; }
@@ -41,7 +44,7 @@ public sealed class RunClock : Component
     public static double StepsToSeconds(int steps) => steps * (double)Time.fixedDeltaTime;
 
     /// <summary>Whether this step counts: before the finish, with the driving controls up.</summary>
-    public bool Running => !Finished && (drivingControls == null || drivingControls.ActiveInHierarchy);
+    public bool Running => !Finished && (drivingControls == null || drivingControls.ActiveInHierarchy) && !(manager?.OverlayUp() ?? false);
 
     protected override void FixedUpdate()
     {

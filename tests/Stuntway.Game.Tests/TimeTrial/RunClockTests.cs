@@ -30,6 +30,19 @@ public class RunClockTests
         g.StepSeconds(0.5f);
         Assert.InRange(clock.Seconds - driven, 0.45, 0.55);
 
+        // A fall: the clock stands still while the revive offer is up, and goes on after the revive.
+        driven = clock.Seconds;
+        g.Host.EnterTrigger(g.Car, g.DropZone);
+        g.StepSeconds(1.5f);
+        Assert.True(g.FindAny("RevivePanel").ActiveSelf);
+        double atOffer = clock.Seconds;
+        g.StepSeconds(3f);
+        Assert.Equal(atOffer, clock.Seconds);
+        Assert.InRange(atOffer - driven, 0, 0.7); // only the fall before the offer counts
+        Stuntway.Game.Outcome.GCFailScript.inst.rewardSuccessfull();
+        g.StepSeconds(0.5f);
+        Assert.True(clock.Seconds > atOffer);
+
         g.Car.Transform.Position = g.FinishZone.Transform.Position;
         g.Step(5);
         Assert.True(clock.Finished);
