@@ -32,7 +32,7 @@ public static partial class GameplayScene
     private static void BuildPausePanel(Parts p, Transform canvas)
     {
         var gp = p.Manager;
-        var panel = Card("PausePanel", canvas, new Vector2(720, 810), "PAUSED", TextColor, out var card);
+        var panel = Card("PausePanel", canvas, new Vector2(720, 880), "PAUSED", TextColor, out var card);
         Label("PauseHint", card.Transform, "Take a breath. The track waits.", 32, Top, new Vector2(0, 126), new Vector2(640, 44), color: TextDim);
         var size = new Vector2(520, 96);
         var resume = Button("ResumeButton", card.Transform, "RESUME", Top, new Vector2(0, 196), size, Good, GoodDark, "play").Bind(gp, nameof(TAVGP.OnResume));
