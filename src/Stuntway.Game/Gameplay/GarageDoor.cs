@@ -30,10 +30,10 @@ public sealed class GarageDoor : Component
     private float angle;
     private SkyMaterial? runSky;
     private bool bonusClockWasRunning, reviveClockWasRunning;
-    // Browsing switches the cars off and on, and a car switched on starts with full health and an armed
-    // health route: the driving car's are kept aside and given back when the player leaves without a choice.
-    private float drivingHealth;
-    private bool drivingHealthRouteArmed;
+    // Browsing switches the cars off and on, and a car switched on starts afresh (full health, an armed
+    // health route, no stunts): the driving car's run is kept aside and given back when the player leaves
+    // without a choice.
+    private player_Car.RunState? drivingRun;
 
     public bool IsOpen => open;
 
@@ -50,12 +50,7 @@ public sealed class GarageDoor : Component
         drivingVelocity = body.velocity;
         drivingSpin = body.angularVelocity;
         drivingKinematic = body.isKinematic;
-        var driver = car.GetComponent<player_Car>();
-        if (driver != null)
-        {
-            drivingHealth = driver.carhealth.value;
-            drivingHealthRouteArmed = driver.OTP;
-        }
+        drivingRun = car.GetComponent<player_Car>()?.KeepRun();
 
         foreach (var c in gp.CarModle) HoldOnStand(c);
         angle = 0;
@@ -87,11 +82,7 @@ public sealed class GarageDoor : Component
         gp.CarIndex = drivingIndex;
         var car = gp.CarModle[drivingIndex];
         car.SetActive(true);
-        if (car.GetComponent<player_Car>() is { } driver)
-        {
-            driver.carhealth.value = drivingHealth;
-            driver.OTP = drivingHealthRouteArmed;
-        }
+        if (drivingRun is { } run) car.GetComponent<player_Car>()?.GiveBack(run);
         car.Transform.Position = drivingPosition;
         car.Transform.Rotation = drivingRotation;
         var body = car.GetComponent<Rigidbody>()!;

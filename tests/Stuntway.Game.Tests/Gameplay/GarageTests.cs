@@ -216,12 +216,20 @@ public class GarageTests
         g.StepSeconds(0.5f);
         player_Car.inst.carhealth.value = 20;
         player_Car.inst.OTP = false;
+        // Into a stunt shot, so the stunt count and the glide are part of the run too.
+        var stunt = new GameObject("StuntStart") { Tag = "start_stunt" };
+        stunt.Transform.Position = new System.Numerics.Vector3(0, -50, 0);
+        stunt.AddComponent<BoxCollider>().isTrigger = true;
+        g.Host.EnterTrigger(g.Car, stunt);
+        var before = player_Car.inst.KeepRun();
+        Assert.Equal((1, true), (before.Stunts, before.Gliding));
         g.Press("PauseButton");
         g.Press("GarageButton");
         Browse(g, "GarageNext");
         Browse(g, "GaragePrevious");
         Assert.True(g.Press("GarageBackButton"));
         var car = g.Car.GetComponent<player_Car>()!;
-        Assert.Equal((20f, false), (car.carhealth.value, car.OTP));
+        Assert.Equal(new player_Car.RunState(20f, false, 1, true), car.KeepRun());
+        Assert.Equal((1, true), (car.StuntCounter, car.IsGliding));
     }
 }

@@ -38,6 +38,20 @@ public class player_Car : Component
     /// <summary>True while the chase camera glides to the stunt viewpoint.</summary>
     internal bool IsGliding => checker;
 
+    /// <summary>What a car's enabling resets and a run must keep: health, the health route, the stunt count, the glide.</summary>
+    internal readonly record struct RunState(float Health, bool HealthRouteArmed, int Stunts, bool Gliding);
+
+    /// <summary>The run's state of this car, to give back with <see cref="GiveBack"/> after it was switched off and on.</summary>
+    internal RunState KeepRun() => new(carhealth.value, OTP, switcher, checker);
+
+    internal void GiveBack(RunState run)
+    {
+        carhealth.value = run.Health;
+        OTP = run.HealthRouteArmed;
+        switcher = run.Stunts;
+        checker = run.Gliding;
+    }
+
     protected override void OnEnable()
     {
         inst = this;
