@@ -14,9 +14,9 @@ internal sealed partial class DesktopGame
 
     private void HandleDesktopKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) fpsDisplay.Toggle(Scene.Current!);
-        if (Raylib.IsKeyPressed(KeyboardKey.F12)) screenshotRequested = true;
+        if (DesktopInput.Pressed(KeyboardKey.F11)) ToggleFullscreen();
+        if (DesktopInput.Pressed(KeyboardKey.F3)) fpsDisplay.Toggle(Scene.Current!);
+        if (DesktopInput.Pressed(KeyboardKey.F12)) screenshotRequested = true;
     }
 
     private bool cursorHidden;

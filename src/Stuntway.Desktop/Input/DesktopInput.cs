@@ -35,9 +35,9 @@ internal sealed class DesktopInput : IInputProvider
 
     private static readonly Dictionary<string, KeyboardKey> keysByName = BuildKeys();
 
-    // Keys that went down this frame, from the window's own queue: a tap shorter than a frame is down and up
-    // again before the frame looks, and would otherwise be missed.
-    private static readonly HashSet<KeyboardKey> tapped = new();
+    // Keys that went down this frame, from the window's own queue as well as raylib's key state: a tap shorter
+    // than a frame is down and up again before the frame looks, and would otherwise be missed.
+    private static readonly KeyTaps taps = new();
 
     private float horizontal, vertical, mouseX, mouseY;
     private bool handbrake, steerLeft, steerRight, accelerate, brakeReverse, restart, resetCar;
@@ -72,8 +72,7 @@ internal sealed class DesktopInput : IInputProvider
     public void Poll(float realDelta)
     {
         var s = Settings.Current;
-        tapped.Clear();
-        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed()) tapped.Add(k);
+        taps.BeginFrame(static () => (KeyboardKey)Raylib.GetKeyPressed());
         ReadPad(s.StickDeadZone / 100f);
 
         steerLeft = KeyHeld(InputActions.SteerLeft) > 0;
@@ -120,7 +119,7 @@ internal sealed class DesktopInput : IInputProvider
         }
         MouseMoved = delta.LengthSquared() > 4;
 
-        if (tapped.Count > 0)
+        if (taps.Any)
         {
             LastDevice = LastPressDevice = InputDevice.Keyboard;
         }
@@ -224,12 +223,12 @@ internal sealed class DesktopInput : IInputProvider
     private static float KeyHeld(string action)
     {
         foreach (var c in Bindings.Get(action, BindDevice.Keyboard))
-            if (c != null && keysByName.TryGetValue(c, out var k) && (Raylib.IsKeyDown(k) || tapped.Contains(k))) return 1f;
+            if (c != null && keysByName.TryGetValue(c, out var k) && taps.Held(k, Raylib.IsKeyDown(k))) return 1f;
         return 0f;
     }
 
     /// <summary>The key went down this frame (however briefly).</summary>
-    internal static bool Pressed(KeyboardKey k) => Raylib.IsKeyPressed(k) || tapped.Contains(k);
+    internal static bool Pressed(KeyboardKey k) => taps.Pressed(k, Raylib.IsKeyPressed(k));
 
     private static bool KeyPressed(string action, bool repeat)
     {
@@ -294,8 +293,8 @@ internal sealed class DesktopInput : IInputProvider
         _ => false,
     };
 
-    public bool GetKey(PKey key) => keyMap.TryGetValue(key, out var k) && Raylib.IsKeyDown(k);
-    public bool GetKeyDown(PKey key) => keyMap.TryGetValue(key, out var k) && Raylib.IsKeyPressed(k);
+    public bool GetKey(PKey key) => keyMap.TryGetValue(key, out var k) && taps.Held(k, Raylib.IsKeyDown(k));
+    public bool GetKeyDown(PKey key) => keyMap.TryGetValue(key, out var k) && Pressed(k);
     public bool GetMouseButton(int button) => button is >= 0 and < 3 && mouse[button];
     public bool GetMouseButtonDown(int button) => button is >= 0 and < 3 && mouseDown[button];
     public bool GetMouseButtonUp(int button) => button is >= 0 and < 3 && mouseUp[button];
