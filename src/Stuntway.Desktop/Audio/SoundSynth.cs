@@ -29,7 +29,6 @@ internal static class SoundSynth
             case "stunt_1": Whoosh(buf, rng, 900, 2600, 0.45f); break;
             case "stunt_2": Whoosh(buf, rng, 600, 3200, 0.5f); break;
             case "stunt_3": Whoosh(buf, rng, 400, 2000, 0.55f); Bell(buf, 0.35f, 392f, 0.8f, 0.12f); break;
-            case "nitro": Nitro(buf, rng); break;
             case "blast": Blast(buf, rng); break;
             case "timer_beep": Tone(buf, 0, 0.2f, 880f, 0.6f, 0.01f, 0.06f); break;
             case "menu_music": Tune(buf, rng, 0.4f, new[] { 0, 9, 5, 7 }, lively: false); peak = 0.55f; break;
@@ -170,23 +169,6 @@ internal static class SoundSynth
             lp1 += a * (nse - lp1);
             lp2 += a * (lp1 - lp2);
             buf[i] = env * (lp1 - lp2 * 0.6f) * 2.2f;
-        }
-    }
-
-    private static void Nitro(float[] buf, Random rng)
-    {
-        float lp = 0, phase = 0;
-        float len = buf.Length / (float)SampleRate;
-        for (int i = 0; i < buf.Length; i++)
-        {
-            float t = i / (float)SampleRate;
-            float env = MathF.Min(1, t / 0.06f) * MathF.Min(1, (len - t) / 0.5f);
-            float nse = (float)(rng.NextDouble() * 2 - 1);
-            lp += 0.25f * (nse - lp);
-            float f = 180 + 260 * (t / len);
-            phase += MathF.Tau * f / SampleRate;
-            float tone = MathF.Sin(phase) * 0.35f + MathF.Sin(phase * 2) * 0.12f;
-            buf[i] = env * (lp * 0.9f + tone);
         }
     }
 

@@ -30,7 +30,7 @@ internal sealed class DesktopInput : IInputProvider
         [PKey.Up] = KeyboardKey.Up, [PKey.Down] = KeyboardKey.Down, [PKey.Left] = KeyboardKey.Left, [PKey.Right] = KeyboardKey.Right,
         [PKey.Space] = KeyboardKey.Space, [PKey.Escape] = KeyboardKey.Escape, [PKey.Enter] = KeyboardKey.Enter,
         [PKey.F3] = KeyboardKey.F3, [PKey.F11] = KeyboardKey.F11, [PKey.F12] = KeyboardKey.F12, [PKey.R] = KeyboardKey.R,
-        [PKey.N] = KeyboardKey.N, [PKey.P] = KeyboardKey.P, [PKey.LeftShift] = KeyboardKey.LeftShift,
+        [PKey.P] = KeyboardKey.P,
     };
 
     private static readonly Dictionary<string, KeyboardKey> keysByName = BuildKeys();
@@ -39,7 +39,7 @@ internal sealed class DesktopInput : IInputProvider
     // than a frame is down and up again before the frame looks, and would otherwise be missed.
     private static readonly KeyTaps taps = new();
 
-    private float horizontal, vertical, mouseX, mouseY;
+    private float horizontal, vertical, mouseX;
     private bool handbrake, steerLeft, steerRight, accelerate, brakeReverse, restart, resetCar;
     private readonly bool[] mouse = new bool[3];
     private readonly bool[] mouseDown = new bool[3];
@@ -103,7 +103,6 @@ internal sealed class DesktopInput : IInputProvider
 
         var delta = Raylib.GetMouseDelta();
         mouseX = delta.X * MouseAxisPerPixel;
-        mouseY = -delta.Y * MouseAxisPerPixel;
         MousePosition = Raylib.GetMousePosition();
         bool anyMouse = false;
         for (int b = 0; b < 3; b++)
@@ -277,7 +276,6 @@ internal sealed class DesktopInput : IInputProvider
         "Horizontal" => horizontal,
         "Vertical" => vertical,
         "Mouse X" => mouseX,
-        "Mouse Y" => mouseY,
         _ => 0f,
     };
 
@@ -287,7 +285,7 @@ internal sealed class DesktopInput : IInputProvider
         InputActions.SteerRight => steerRight,
         InputActions.Accelerate => accelerate,
         InputActions.Brake => brakeReverse,
-        "Handbrake" or "Jump" => handbrake,
+        "Handbrake" => handbrake,
         InputActions.Restart => restart,
         InputActions.ResetCar => resetCar,
         _ => false,

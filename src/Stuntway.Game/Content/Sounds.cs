@@ -23,9 +23,6 @@ public static class Sounds
     public static readonly AudioClip Stunt2 = new("stunt_2", 1.3f);
     public static readonly AudioClip Stunt3 = new("stunt_3", 1.5f);
 
-    /// <summary>Nitro burst: a rushing jet with a rising tone.</summary>
-    public static readonly AudioClip Nitro = new("nitro", 1.6f);
-
     /// <summary>A dull explosion (spikes, a broken box).</summary>
     public static readonly AudioClip Blast = new("blast", 1.4f);
 
@@ -41,6 +38,6 @@ public static class Sounds
     /// <summary>All clips, for the synthesiser.</summary>
     public static IReadOnlyList<AudioClip> All { get; } = new[]
     {
-        EngineHum, Coin, Checkpoint, Stunt1, Stunt2, Stunt3, Nitro, Blast, TimerBeep, MenuMusic, GameplayMusic,
+        EngineHum, Coin, Checkpoint, Stunt1, Stunt2, Stunt3, Blast, TimerBeep, MenuMusic, GameplayMusic,
     };
 }

@@ -5,7 +5,7 @@ namespace Stuntway.Platform;
 /// <summary>Keys the game asks about.</summary>
 public enum Key
 {
-    W, A, S, D, Up, Down, Left, Right, Space, Escape, Enter, F3, F11, F12, R, N, P, LeftShift,
+    W, A, S, D, Up, Down, Left, Right, Space, Escape, Enter, F3, F11, F12, R, P,
 }
 
 /// <summary>Where input comes from: the desktop's keyboard, gamepad and mouse, or a script (tests, autopilot).</summary>
