@@ -26,6 +26,9 @@ public sealed class ItemData
     /// <summary>Metres between copies along the road. 0.5 … 100; default 5.</summary>
     public float Spacing { get; set; } = 5f;
 
-    /// <summary>Nitro only: push strength given to the pick-up's <c>boostspeed</c>. 1 … 2000; default 300.</summary>
-    public int Boost { get; set; } = 300;
+    /// <summary>A nitro pad's push strength when its level file gives none (and the prop kit's when its caller gives none).</summary>
+    public const int DefaultBoost = 300;
+
+    /// <summary>Nitro only: push strength given to the pick-up's <c>boostspeed</c>. 1 … 2000; default <see cref="DefaultBoost"/>.</summary>
+    public int Boost { get; set; } = DefaultBoost;
 }

@@ -51,7 +51,7 @@ public static partial class TrackProps
     /// trigger 2.5 m tall over it. <paramref name="boostspeed"/>: acceleration per second of frame time (500 ≈ 10 m/s²
     /// at 50 physics steps a second). The chase camera and its blur come from <paramref name="links"/>.
     /// </summary>
-    public static GameObject Nitro(Transform parent, Vector3 position, Vector3 euler = default, float width = 6f, float length = 6f, int boostspeed = 500,
+    public static GameObject Nitro(Transform parent, Vector3 position, Vector3 euler = default, float width = 6f, float length = 6f, int boostspeed = ItemData.DefaultBoost,
         TrackLinks? links = null)
     {
         var pad = Placed(parent, "NitroPad", position, euler);
