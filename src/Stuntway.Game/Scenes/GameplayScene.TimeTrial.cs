@@ -100,6 +100,7 @@ public static partial class GameplayScene
         {
             var model = Car.CarModelBuilder.Build(Car.CarDesigns.Get(Math.Clamp(best.Car, 0, CarCount - 1)), ghostObject.Transform, "GhostModel");
             GhostCar.Fade(model);
+            ghost.model = model;
         }
         ghost.Drive(best);
         report.ghost = ghost;

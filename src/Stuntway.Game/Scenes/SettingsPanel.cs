@@ -136,6 +136,7 @@ public static class SettingsPanel
             d => S.OnScreenButtons = (OnScreenButtonsMode)Wrap((int)S.OnScreenButtons + d, 3));
         r.Choice("Motion blur", () => OnOff(S.MotionBlur), _ => S.MotionBlur = !S.MotionBlur);
         r.Choice("Camera shake", () => OnOff(S.CameraShake), _ => S.CameraShake = !S.CameraShake);
+        r.Choice("Ghost of your best run", () => OnOff(S.Ghost), _ => S.Ghost = !S.Ghost);
         r.Note("Auto hides the driving buttons from the first key or gamepad press; a click on the road brings them back.");
     }
 

@@ -21,19 +21,23 @@ public sealed class GhostCar : Component
     /// <summary>Alpha of the ghost's paint, 0–255.</summary>
     public const byte Opacity = 96;
 
+    /// <summary>The see-through model, shown while the setting is on and there is a run to drive.</summary>
+    public GameObject? model;
+
     public void Drive(RunReplay? run)
     {
         Run = run;
         poses = run == null ? Array.Empty<ReplayStep>() : run.Steps.Where(s => s.CountsOnClock).ToArray();
-        gameObject.SetActive(poses.Length > 0 && Settings.Current.Ghost);
+        if (poses.Length == 0) return;
+        transform.Position = poses[0].Position;
+        transform.Rotation = poses[0].Rotation;
     }
 
-    /// <summary>Shows or hides the ghost (the pause card's switch); a track without a best run has none to show.</summary>
-    public void Show(bool on)
-    {
-        Settings.Current.Ghost = on;
-        gameObject.SetActive(on && poses.Length > 0);
-    }
+    /// <summary>Whether the ghost is on screen now.</summary>
+    public bool Visible => model != null && model.ActiveSelf;
+
+    /// <summary>Switches the ghost on or off (the pause card's switch and the settings screen share the setting).</summary>
+    public void Show(bool on) => Settings.Current.Ghost = on;
 
     /// <summary>Makes every part of the model see-through.</summary>
     public static void Fade(GameObject model)
@@ -55,11 +59,14 @@ public sealed class GhostCar : Component
 
     protected override void Update()
     {
-        if (poses.Length == 0) return;
+        bool show = poses.Length > 0 && Settings.Current.Ghost;
+        if (model != null && model.ActiveSelf != show) model.SetActive(show);
+        // While the clock stands still (pause, revive offer) the ghost holds where it was drawn.
+        if (!show || !clock.Running) return;
         int k = Math.Clamp(clock.Steps, 0, poses.Length - 1);
         int next = Math.Min(k + 1, poses.Length - 1);
         // Between physics steps the ghost moves on in proportion, as the real car is drawn between its steps.
-        float f = clock.Running ? Time.physicsInterpolation : 0f;
+        float f = Time.physicsInterpolation;
         var a = poses[k];
         var b = poses[next];
         transform.Position = Vector3.Lerp(a.Position, b.Position, f);
