@@ -22,7 +22,7 @@ public sealed class GhostCar : Component
     public const byte Opacity = 96;
 
     /// <summary>The see-through model, shown while the setting is on and there is a run to drive.</summary>
-    public GameObject? model;
+    internal GameObject? model;
 
     public void Drive(RunReplay? run)
     {
