@@ -29,4 +29,5 @@ public enum ItemKind
     Spikes,
     Light,
     Spinner,
+    Shuttle,
 }

@@ -28,6 +28,7 @@ public static class ItemKinds
         (ItemKind.Spikes, "spikes", "Sspikes", false),
         (ItemKind.Light, "light", "Untagged", false),
         (ItemKind.Spinner, "spinner", "Untagged", false),
+        (ItemKind.Shuttle, "shuttle", "Untagged", false),
     };
 
     public static IEnumerable<ItemKind> All => table.Select(t => t.Kind);

@@ -37,6 +37,8 @@ public sealed class LevelReader
         ["sideramp"] = PieceType.SideRamp,
         ["platform"] = PieceType.Platform,
         ["beam"] = PieceType.Beam,
+        ["halfpipe"] = PieceType.HalfPipe,
+        ["split"] = PieceType.Split,
     };
 
     /// <summary>Fields each piece type cannot do without.</summary>
@@ -51,6 +53,8 @@ public sealed class LevelReader
         [PieceType.SideRamp] = new[] { "length", "bank" },
         [PieceType.Platform] = new[] { "length" },
         [PieceType.Beam] = new[] { "length", "width" },
+        [PieceType.HalfPipe] = new[] { "length", "bank" },
+        [PieceType.Split] = new[] { "length" },
     };
 
     private readonly string file;

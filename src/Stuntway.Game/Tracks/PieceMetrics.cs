@@ -16,4 +16,7 @@ public static class PieceMetrics
 
     /// <summary>Metres the loop's exit lies to the side of its entry.</summary>
     public static float LoopOffsetOf(PieceData p, LevelData level) => p.Offset ?? WidthOf(p, level) + 2f;
+
+    /// <summary>Metres between the centre lines of a split's two branches where they lie furthest apart.</summary>
+    public static float SplitOffsetOf(PieceData p, LevelData level) => p.Offset ?? WidthOf(p, level) + 8f;
 }

@@ -5,7 +5,7 @@ public enum PieceType
 {
     /// <summary>A flat run of road.</summary>
     Straight,
-    /// <summary>A flat turn of <c>angle</c> degrees on a <c>radius</c>.</summary>
+    /// <summary>A turn of <c>angle</c> degrees on a <c>radius</c>, flat or banked inwards by <c>bank</c> degrees.</summary>
     Curve,
     /// <summary>A climb or descent of <c>rise</c> metres over <c>length</c> metres.</summary>
     Ramp,
@@ -21,4 +21,8 @@ public enum PieceType
     Platform,
     /// <summary>A narrow road (<c>width</c> of a few metres) over a drop.</summary>
     Beam,
+    /// <summary>A trough with a wall on each side: the driving line rides up the right wall, then the left one.</summary>
+    HalfPipe,
+    /// <summary>The road forks into two branches <c>offset</c> metres apart that rejoin; the driving line takes the <c>side</c> branch.</summary>
+    Split,
 }

@@ -16,6 +16,7 @@ public static partial class TrackBuilder
             PieceType.Ramp => Math.Max(4, (int)MathF.Ceiling(pl.Length / 2.5f)),
             PieceType.Loop => Math.Max(40, (int)MathF.Ceiling(pl.Length / 1.8f)),
             PieceType.WallRide or PieceType.SideRamp => Math.Max(6, (int)MathF.Ceiling(pl.Length / 2.5f)),
+            PieceType.Split => Math.Max(12, (int)MathF.Ceiling(pl.Length / 2.5f)),
             _ => 0,
         };
 
@@ -29,7 +30,18 @@ public static partial class TrackBuilder
             }
             if (p.Type == PieceType.WallRide)
             {
-                WallRide(pl, group);
+                WallRide(pl, group, p.Side, floor: true);
+                return;
+            }
+            if (p.Type == PieceType.HalfPipe)
+            {
+                WallRide(pl, group, 1, floor: true);
+                WallRide(pl, group, -1, floor: false);
+                return;
+            }
+            if (p.Type == PieceType.Split)
+            {
+                Split(pl, group);
                 return;
             }
             int n = Segments(pl);
@@ -75,7 +87,7 @@ public static partial class TrackBuilder
         /// A wall ride: the road, a quarter-pipe and the wall beside it, each a strip running the piece's whole
         /// length, so the surface the car climbs across has no seams along its way.
         /// </summary>
-        private void WallRide(PiecePlacement pl, Transform group)
+        private void WallRide(PiecePlacement pl, Transform group, int side, bool floor)
         {
             var p = pl.Piece;
             var q = pl.EntryRotation;
@@ -84,7 +96,7 @@ public static partial class TrackBuilder
             float arc = TrackLayout.PipeRadius * bank;
             float total = half + arc + TrackLayout.WallHeight;
             // Strip edges across the section, from the road's far edge over the pipe to the wall's top.
-            var edges = new List<float> { -half, half };
+            var edges = floor ? new List<float> { -half, half } : new List<float> { half };
             int pipeStrips = Math.Max(3, (int)MathF.Ceiling(arc / 1.2f));
             for (int i = 1; i <= pipeStrips; i++) edges.Add(half + arc * i / pipeStrips);
             edges.Add(total);
@@ -96,11 +108,11 @@ public static partial class TrackBuilder
                 var across = b - a;
                 float w = across.Length();
                 var dir = across / w;
-                var normal = new Vector3(-dir.Y * p.Side, dir.X * p.Side, 0);
+                var normal = new Vector3(-dir.Y * side, dir.X * side, 0);
                 if (normal.Y < 0) normal = -normal;
                 var mid = (a + b) * 0.5f - normal * (RoadThickness * 0.5f) + new Vector3(0, 0, pl.Length * 0.5f);
                 var rot = q * MathX.LookRotation(Vector3.UnitZ, normal);
-                var colour = i == 0 ? Look.Road : i == edges.Count - 2 ? Look.Edge : Look.Accent;
+                var colour = floor && i == 0 ? Look.Road : i == edges.Count - 2 ? Look.Edge : Look.Accent;
                 Box(group, "road", pl.Entry + Vector3.Transform(mid, q), rot, new Vector3(w + 0.15f, RoadThickness, pl.Length + 0.1f), colour, solid: true);
             }
 
@@ -108,13 +120,58 @@ public static partial class TrackBuilder
             {
                 if (c < 0)
                 {
-                    point = new Vector3(p.Side * c, 0, 0);
+                    point = new Vector3(side * c, 0, 0);
                     angle = 0;
                     return;
                 }
-                TrackLayout.WallProfile(p, pl.Width, c, out float x, out float y, out angle);
+                TrackLayout.WallProfile(p.Bank, side, pl.Width, c, out float x, out float y, out angle);
                 point = new Vector3(x, y, 0);
             }
+        }
+
+        /// <summary>
+        /// A split: both branches as road cut in short segments that follow their sideways sweep, with kerb stripes,
+        /// and a low solid island between them where they lie apart (a car that strays onto it can drive back on).
+        /// </summary>
+        private void Split(PiecePlacement pl, Transform group)
+        {
+            var p = pl.Piece;
+            var q = pl.EntryRotation;
+            int n = Segments(pl);
+            float half = pl.Width * 0.5f;
+            for (int i = 0; i < n; i++)
+            {
+                float t0 = pl.Length * i / n, t1 = pl.Length * (i + 1) / n;
+                float s0 = TrackLayout.SplitApart(p, level, t0, pl.Length, out _);
+                float s1 = TrackLayout.SplitApart(p, level, t1, pl.Length, out _);
+                foreach (int branch in new[] { -1, 1 })
+                {
+                    var a = new Vector3(branch * s0, 0, t0);
+                    var c = new Vector3(branch * s1, 0, t1);
+                    var along = c - a;
+                    float len = along.Length();
+                    var fwd = Vector3.Transform(along / len, q);
+                    var rot = Frame(fwd, Vector3.UnitY);
+                    var mid = pl.Entry + Vector3.Transform((a + c) * 0.5f, q) - Vector3.UnitY * (RoadThickness * 0.5f);
+                    float extra = 0.08f + half * MathF.Abs(MathF.Atan2(c.X - a.X, len)) * 0.5f;
+                    Box(group, "road", mid, rot, new Vector3(pl.Width, RoadThickness, len + extra), Look.Road, solid: true);
+                    var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, fwd));
+                    foreach (float edge in new[] { -1f, 1f })
+                    {
+                        // Where the branches still overlap, their inner kerbs would cross the road: leave them out.
+                        if (edge == -branch && (s0 + s1) < pl.Width) continue;
+                        var sp = mid + Vector3.UnitY * (RoadThickness * 0.5f + 0.015f) + right * edge * (half - 0.35f);
+                        Box(group, "stripe", sp, rot, new Vector3(0.4f, 0.03f, len + extra * 0.5f), Look.Edge, solid: false);
+                    }
+                }
+                float gapWidth = (s0 + s1) - pl.Width - 0.2f;
+                if (gapWidth > 0.5f)
+                {
+                    var centre = pl.Entry + Vector3.Transform(new Vector3(0, -0.35f - RoadThickness * 0.5f, (t0 + t1) * 0.5f), q);
+                    Box(group, "island", centre, q, new Vector3(gapWidth, RoadThickness, t1 - t0 + 0.05f), Look.Ground, solid: true);
+                }
+            }
+            Supports(pl, group);
         }
 
         /// <summary>Pillars from the road down to the ground, every 30 m or so (scenery only).</summary>

@@ -161,6 +161,10 @@ public static partial class TrackBuilder
                 case ItemKind.Spinner:
                     TrackProps.Windmill(group, lp, height: it.Height ?? SpinnerHeight, euler: le);
                     break;
+                case ItemKind.Shuttle:
+                    TrackProps.ShuttleBlock(group, group.InverseTransformPoint(basePos + u * (it.Height ?? ShuttleDepth)), le,
+                        span: pl.Width + ShuttleOverhang, periodSeconds: ShuttlePeriodSeconds, colour: Look.Accent);
+                    break;
             }
         }
     }

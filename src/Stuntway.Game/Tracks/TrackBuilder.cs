@@ -35,6 +35,10 @@ public static partial class TrackBuilder
     public const float NitroMaxWidth = 6f, NitroLength = 5f;
     /// <summary>Default height of a blinking light's post and of a windmill's, metres, when the item gives none.</summary>
     public const float LightHeight = 4f, SpinnerHeight = 8f;
+    /// <summary>Metres above the road line (negative: below) of a shuttle's top when the item gives no height.</summary>
+    public const float ShuttleDepth = -2.5f;
+    /// <summary>Metres a shuttle's travel reaches past the road's width, and the seconds of one trip there and back.</summary>
+    public const float ShuttleOverhang = 4f, ShuttlePeriodSeconds = 3f;
     /// <summary>Metres below the road of a close drop zone's top when the item gives no height.</summary>
     public const float DropDepth = -10f;
     /// <summary>Metres a close drop zone reaches beyond the road's width on each side, and its own height.</summary>

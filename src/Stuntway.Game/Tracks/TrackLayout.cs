@@ -75,6 +75,13 @@ public static class TrackLayout
                 pos = new Vector3(sign * p.Radius * (1 - MathF.Cos(th)), 0, p.Radius * MathF.Sin(th));
                 fwd = new Vector3(sign * MathF.Sin(th), 0, MathF.Cos(th));
                 up = Vector3.UnitY;
+                if (p.Bank > 0)
+                {
+                    // A banked turn leans in towards its centre, so the road itself holds the car round.
+                    float phi = CurveBankAt(p, t, L) * MathF.PI / 180f;
+                    var inward = new Vector3(sign * MathF.Cos(th), 0, -MathF.Sin(th));
+                    up = Vector3.Normalize(up * MathF.Cos(phi) + inward * MathF.Sin(phi));
+                }
                 return;
             }
             case PieceType.Ramp:
@@ -132,6 +139,28 @@ public static class TrackLayout
                 fwd = Vector3.Normalize(new Vector3(p.Side * ca * dc, sa * dc, 1));
                 var u0 = new Vector3(-p.Side * sa, ca, 0);
                 up = Vector3.Normalize(u0 - fwd * Vector3.Dot(u0, fwd));
+                return;
+            }
+            case PieceType.HalfPipe:
+            {
+                // Up the right wall over the first half, back down and up the left wall over the second.
+                float half = L * 0.5f;
+                int side = t < half ? 1 : -1;
+                float c = WallClimb(p, pl.Width, t < half ? t : t - half, half, out float dc);
+                WallProfile(p.Bank, side, pl.Width, c, out float x, out float y, out float angle);
+                float sa = MathF.Sin(angle), ca = MathF.Cos(angle);
+                pos = new Vector3(x, y, t);
+                fwd = Vector3.Normalize(new Vector3(side * ca * dc, sa * dc, 1));
+                var u0 = new Vector3(-side * sa, ca, 0);
+                up = Vector3.Normalize(u0 - fwd * Vector3.Dot(u0, fwd));
+                return;
+            }
+            case PieceType.Split:
+            {
+                float s = SplitApart(p, level, t, L, out float ds);
+                pos = new Vector3(p.Side * s, 0, t);
+                fwd = Vector3.Normalize(new Vector3(p.Side * ds, 0, 1));
+                up = Vector3.UnitY;
                 return;
             }
             case PieceType.SideRamp:
@@ -205,11 +234,15 @@ public static class TrackLayout
     /// A point of a wall ride's cross-section, <paramref name="c"/> metres across it from the road's centre
     /// towards the wall: flat road, then the quarter-pipe, then the wall at <c>bank</c> degrees.
     /// </summary>
-    public static void WallProfile(PieceData p, float width, float c, out float x, out float y, out float angle)
+    public static void WallProfile(PieceData p, float width, float c, out float x, out float y, out float angle) =>
+        WallProfile(p.Bank, p.Side, width, c, out x, out y, out angle);
+
+    /// <summary>The same cross-section for a wall of <paramref name="bankDegrees"/> on <paramref name="side"/> (+1 right, −1 left).</summary>
+    public static void WallProfile(float bankDegrees, int side, float width, float c, out float x, out float y, out float angle)
     {
         float half = width * 0.5f;
-        float bank = p.Bank * MathF.PI / 180f;
-        float s = p.Side;
+        float bank = bankDegrees * MathF.PI / 180f;
+        float s = side;
         if (c <= half)
         {
             x = s * c;
@@ -244,6 +277,39 @@ public static class TrackLayout
         rate = top * MathF.PI * 0.5f * MathF.Sin(MathF.PI * f) * df;
         return top * (1 - MathF.Cos(MathF.PI * f)) * 0.5f;
     }
+
+    /// <summary>Roll in degrees along a banked curve: eases in over its first stretch (at most 20 m), holds, eases out.</summary>
+    public static float CurveBankAt(PieceData p, float t, float length)
+    {
+        float ease = MathF.Min(length * 0.25f, 20f);
+        float f = t < ease ? t / ease : t > length - ease ? (length - t) / ease : 1f;
+        f = Math.Clamp(f, 0, 1);
+        return p.Bank * (1 - MathF.Cos(MathF.PI * f)) * 0.5f;
+    }
+
+    /// <summary>Share of a split's length over which its branches part (and, at the other end, come together).</summary>
+    public const float SplitEase = 0.35f;
+
+    /// <summary>
+    /// How far each branch of a split lies from the piece's axis at <paramref name="t"/> (half the offset where
+    /// they are furthest apart), and how fast that changes (m per m).
+    /// </summary>
+    public static float SplitApart(PieceData p, LevelData level, float t, float length, out float rate)
+    {
+        float half = PieceMetrics.SplitOffsetOf(p, level) * 0.5f;
+        float ease = length * SplitEase;
+        float f, df;
+        if (t < ease) { f = t / ease; df = 1 / ease; }
+        else if (t > length - ease) { f = (length - t) / ease; df = -1 / ease; }
+        else { f = 1; df = 0; }
+        f = Math.Clamp(f, 0, 1);
+        rate = half * MathF.PI * 0.5f * MathF.Sin(MathF.PI * f) * df;
+        return half * (1 - MathF.Cos(MathF.PI * f)) * 0.5f;
+    }
+
+    /// <summary>The steepest sideways slope (m across per m along) a split's branches take.</summary>
+    public static float SplitSteepestSlope(PieceData p, LevelData level) =>
+        PieceMetrics.SplitOffsetOf(p, level) * 0.5f * MathF.PI * 0.5f / MathF.Max(p.Length * SplitEase, 1e-3f);
 
     /// <summary>Roll in degrees along a wall ride or side ramp: eases up over the first third, holds, eases back.</summary>
     public static float BankAt(PieceData p, float t, float length)

@@ -21,7 +21,7 @@ public class LevelValidationTests
     [Theory]
     [InlineData("not-json.json", null, "not valid JSON")]
     [InlineData("not-an-object.json", null, "one JSON object")]
-    [InlineData("unknown-piece.json", 1, "unknown piece type 'halfpipe'")]
+    [InlineData("unknown-piece.json", 1, "unknown piece type 'trampoline'")]
     [InlineData("missing-radius.json", 1, "missing field 'radius'")]
     [InlineData("missing-start.json", null, "missing field 'start'")]
     [InlineData("loop-too-small.json", 1, "'radius' 3 m is out of range 6")]
@@ -36,6 +36,11 @@ public class LevelValidationTests
     [InlineData("sky-out-of-range.json", null, "'sky' 9")]
     [InlineData("endless-too-long.json", null, "'sections' 1000")]
     [InlineData("loop-without-downforce.json", 1, "downforce off")]
+    [InlineData("halfpipe-without-downforce.json", 1, "downforce off")]
+    [InlineData("split-too-sharp.json", 1, "the branches part at")]
+    [InlineData("curve-overbanked.json", 1, "'bank' 60 degrees is out of range 0 … 45")]
+    [InlineData("shuttle-on-road.json", 0, "this piece is no gap")]
+    [InlineData("shuttle-in-the-flight.json", 1, "would meet the car in flight")]
     public void BrokenFile_IsRefusedWithFilePieceAndReason(string file, int? piece, string reason)
     {
         var path = Path.Combine(Fixtures, file);

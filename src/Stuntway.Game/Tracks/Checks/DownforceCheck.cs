@@ -1,7 +1,7 @@
 namespace Stuntway.Game.Tracks.Checks;
 
 /// <summary>
-/// Loops and wall rides hold the car only while its downforce is on. Following the zones in driving order:
+/// Loops, wall rides and half-pipes hold the car only while its downforce is on. Following the zones in driving order:
 /// it is on from the start, off after leaving a "rigidon" zone (back on after the flight that follows) or
 /// a "lose" zone, and on again at a "rigidoff" or "grip" zone. A loop or wall ride reached with it off is
 /// refused.
@@ -15,7 +15,7 @@ public sealed class DownforceCheck : ILevelCheck
         for (int i = 0; i < level.Pieces.Count; i++)
         {
             var p = level.Pieces[i];
-            if (p.Type is PieceType.Loop or PieceType.WallRide && !on)
+            if (p.Type is PieceType.Loop or PieceType.WallRide or PieceType.HalfPipe && !on)
                 problems.Add(new LevelProblem(level.SourcePath, i, null,
                     $"the {LevelReader.PieceName(p.Type)} is reached with the downforce off (after a 'rigidon' with no jump, or a 'lose'); put a 'rigidoff' zone before it"));
             if (p.Type == PieceType.Gap && armed) on = true; // the flight resets the car's counter; it comes back on landing

@@ -22,8 +22,13 @@ public sealed class ItemPlacementCheck : ILevelCheck
                 float last = it.At + (it.Count - 1) * it.Spacing;
                 if (it.Count > 1 && last > len + 0.01f)
                     problems.Add(new LevelProblem(level.SourcePath, i, j, $"the last of {it.Count} copies lands at {last:0.###} m, past the piece's end at {len:0.###} m"));
-                if (p.Type == PieceType.Gap && !ItemKinds.IsZone(it.Kind) && it.Kind is not (ItemKind.Coin or ItemKind.Light or ItemKind.Spinner))
+                if (p.Type == PieceType.Gap && !ItemKinds.IsZone(it.Kind) && it.Kind is not (ItemKind.Coin or ItemKind.Light or ItemKind.Spinner or ItemKind.Shuttle))
                     problems.Add(new LevelProblem(level.SourcePath, i, j, $"a {ItemKinds.NameOf(it.Kind)} needs road under it; a gap has none"));
+                // A shuttle rides below a jump's flight; on the road, or as high as the road, it would be a wall across it.
+                if (it.Kind == ItemKind.Shuttle && p.Type != PieceType.Gap)
+                    problems.Add(new LevelProblem(level.SourcePath, i, j, "a shuttle rides across a gap, under the jump; this piece is no gap"));
+                if (it.Kind == ItemKind.Shuttle && (it.Height ?? TrackBuilder.ShuttleDepth) > -1.5f)
+                    problems.Add(new LevelProblem(level.SourcePath, i, j, $"a shuttle's top at {it.Height:0.###} m would meet the car in flight; keep it 1.5 m or more below the road"));
             }
         }
     }

@@ -23,6 +23,7 @@ public sealed class PieceRangeCheck : ILevelCheck
                     R("radius", p.Radius, 6, 300, "m");
                     if (p.Radius < PieceMetrics.WidthOf(p, level) * 0.6f)
                         problems.Add(new LevelProblem(level.SourcePath, i, null, $"'radius' {p.Radius:0.###} m is too tight for a road {PieceMetrics.WidthOf(p, level):0.###} m wide"));
+                    R("bank", p.Bank, 0, 45, "degrees");
                     break;
                 case PieceType.Ramp:
                     R("length", p.Length, 4, 200, "m");
@@ -58,6 +59,21 @@ public sealed class PieceRangeCheck : ILevelCheck
                     R("length", p.Length, 4, 300, "m");
                     R("width", p.Width ?? 0, 2, 6, "m");
                     break;
+                case PieceType.HalfPipe:
+                    R("length", p.Length, 60, 300, "m");
+                    R("bank", p.Bank, 10, 90, "degrees");
+                    break;
+                case PieceType.Split:
+                {
+                    R("length", p.Length, 60, 300, "m");
+                    // The branches must part far enough to be two roads, and not so sharply the car cannot follow.
+                    float road = PieceMetrics.WidthOf(p, level);
+                    R("offset", PieceMetrics.SplitOffsetOf(p, level), road + 2, 60, "m");
+                    float parting = MathF.Atan(TrackLayout.SplitSteepestSlope(p, level)) * 180f / MathF.PI;
+                    if (p.Length > 0 && parting > 20f)
+                        problems.Add(new LevelProblem(level.SourcePath, i, null, $"the branches part at {parting:0.#} degrees; at most 20 (make the split longer or its offset smaller)"));
+                    break;
+                }
             }
         }
     }
