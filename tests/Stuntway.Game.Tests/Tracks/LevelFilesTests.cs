@@ -53,4 +53,53 @@ public class LevelFilesTests
         Assert.True(Stunts(last) > Stunts(lib.Career[6]));
         Assert.Equal(15, lib.Career.Select(l => (l.Look.Road, l.Look.Accent, l.Look.Theme)).Distinct().Count());
     }
+
+    /// <summary>No stretch of a career track runs through another, so none is built inside another.</summary>
+    [Fact]
+    public void Career_TracksNeverRunThroughThemselves()
+    {
+        const float apartAlong = 40f, headroom = 7f;
+        foreach (var level in LevelLibrary.Load(Folder).Career)
+        {
+            var frames = TrackLayout.Sample(level, TrackLayout.Place(level)).Frames;
+            for (int i = 0; i < frames.Length; i++)
+            {
+                for (int j = i + 1; j < frames.Length; j++)
+                {
+                    var a = frames[i];
+                    var b = frames[j];
+                    if (b.Distance - a.Distance < apartAlong) continue;
+                    // A loop's way out runs beside its way in, and beside the roads joining it.
+                    if (b.Piece - a.Piece <= 1 && (a.Type == PieceType.Loop || b.Type == PieceType.Loop)) continue;
+                    float across = new System.Numerics.Vector2(a.Position.X - b.Position.X, a.Position.Z - b.Position.Z).Length();
+                    bool clash = across < (a.Width + b.Width) * 0.5f + 1f && MathF.Abs(a.Position.Y - b.Position.Y) < headroom;
+                    Assert.False(clash, $"{level.Id}: the road at {a.Distance:0} m (piece {a.Piece}) meets the road at {b.Distance:0} m (piece {b.Piece})");
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// A jump is its take-off, gap and landing; the same one on many tracks makes them feel alike, so none is
+    /// used on more than three.
+    /// </summary>
+    [Fact]
+    public void Career_NoJumpRepeatsOnMoreThanThreeTracks()
+    {
+        var lib = LevelLibrary.Load(Folder);
+        var tracksOf = new Dictionary<string, HashSet<string>>();
+        foreach (var level in lib.Career)
+        {
+            var pieces = level.Pieces;
+            for (int i = 1; i + 1 < pieces.Count; i++)
+            {
+                if (pieces[i].Type != PieceType.Gap) continue;
+                static string Shape(PieceData p) => $"{p.Type}:{p.Length}/{p.Rise}/{p.Drop}/{p.Profile}";
+                var key = $"{Shape(pieces[i - 1])} {Shape(pieces[i])} {Shape(pieces[i + 1])}";
+                if (!tracksOf.TryGetValue(key, out var set)) tracksOf[key] = set = new HashSet<string>();
+                set.Add(level.Id);
+            }
+        }
+        foreach (var (jump, tracks) in tracksOf) Assert.True(tracks.Count <= 3, $"{jump} is on {tracks.Count} tracks: {string.Join(", ", tracks)}");
+    }
 }

@@ -113,6 +113,32 @@ public class TrackBuilderTests
         Assert.True(misses.Count == 0, string.Join("\n", misses.Take(10)));
     }
 
+    /// <summary>The branch the driving line does not take is road too, and a car that strays between them lands on the island.</summary>
+    [Fact]
+    public void Split_TheOtherBranchIsRoadAndTheIslandBetweenIsSolid()
+    {
+        var level = lib.Career.First(l => l.Pieces.Any(p => p.Type == PieceType.Split));
+        using var host = new HeadlessHost();
+        BuiltTrack? b = null;
+        host.LoadFixture(_ => b = TrackBuilder.Build(level, new TrackBuildContext { Scenery = false }));
+        foreach (var go in All(b!.Root))
+            foreach (var c in go.Components)
+                if (c is not (Collider or Rigidbody or MeshRenderer)) c.enabled = false;
+        b.Root.SetActive(true);
+        host.Step();
+        var pl = b.Placements.First(x => x.Piece.Type == PieceType.Split);
+        float t = pl.Length * 0.5f;
+        float apart = TrackLayout.SplitApart(pl.Piece, level, t, pl.Length, out _);
+        Vector3 At(float across) => pl.Entry + Vector3.Transform(new Vector3(across, 0, t), pl.EntryRotation);
+        Assert.True(Physics.Raycast(At(-pl.Piece.Side * apart) + Vector3.UnitY, -Vector3.UnitY, 3f, out var other));
+        Assert.Equal(1f, other.Distance, 0.08f);
+        Assert.True(Physics.Raycast(At(0) + Vector3.UnitY, -Vector3.UnitY, 3f, out var island));
+        Assert.InRange(island.Distance, 1.1f, 1.8f);
+        // The driving line ends on the piece's axis: the branches have met again.
+        TrackLayout.Pose(pl, pl.Length, level, out var end, out _, out _);
+        Assert.True(Vector3.Distance(end, pl.Exit) < 0.01f && Vector3.Distance(pl.Exit, At(0) + Vector3.Transform(new Vector3(0, 0, pl.Length - t), pl.EntryRotation)) < 0.01f);
+    }
+
     public static IEnumerable<object[]> AllLevels() => Enumerable.Range(0, 16).Select(i => new object[] { i });
 
     [Fact]
