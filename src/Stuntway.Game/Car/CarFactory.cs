@@ -55,7 +55,7 @@ public static class CarFactory
         box.size = new Vector3(MathF.Max(look.Width, look.Track + look.WheelWidth), top - bottom, look.Length);
         box.center = new Vector3(0, (top + bottom) / 2, 0);
 
-        CarModelBuilder.Build(look, car.Transform, out var pivots);
+        var model = CarModelBuilder.Build(look, car.Transform, out var pivots);
         var wheels = new VehicleWheel[4];
         for (int w = 0; w < 4; w++)
         {
@@ -72,6 +72,9 @@ public static class CarFactory
         controller.highSpeedSteerAngle = 17.5f;
         controller.handling = HandlingOf(look);
         controller.driver = new PlayerDriver { onScreen = links.OnScreen };
+        var reverse = car.AddComponent<ReverseLights>();
+        reverse.controller = controller;
+        reverse.lamps = CarModelBuilder.ReverseLightsOf(model);
 
         car.AddComponent<CarCameraSettings>().followDistance = 6.5f + look.Length * 0.45f;
 

@@ -16,6 +16,9 @@ public static class CarModelBuilder
 {
     public static readonly string[] WheelNames = { "WheelFL", "WheelFR", "WheelRL", "WheelRR" };
 
+    /// <summary>Names of the two white lamps at the back that light while the car reverses (built switched off).</summary>
+    public static readonly string[] ReverseLightNames = { "ReverseLightL", "ReverseLightR" };
+
     private static readonly Rgba tyre = new(26, 27, 31);
     private static readonly Rgba chrome = new(215, 220, 228);
     private static readonly Rgba headlight = new(255, 246, 214);
@@ -31,9 +34,22 @@ public static class CarModelBuilder
         var root = new GameObject(name, parent);
         var b = new Builder(design, root.Transform);
         b.BuildBody();
+        b.ReverseLights();
         wheels = new GameObject[4];
         for (int i = 0; i < 4; i++) wheels[i] = b.BuildWheel(i);
         return root;
+    }
+
+    /// <summary>The reverse lamps of a model <see cref="Build(CarDesign, Transform, string)"/> made.</summary>
+    public static GameObject[] ReverseLightsOf(GameObject model)
+    {
+        var found = new List<GameObject>(2);
+        for (int i = 0; i < model.Transform.ChildCount; i++)
+        {
+            var child = model.Transform.GetChild(i).GameObject;
+            if (Array.IndexOf(ReverseLightNames, child.Name) >= 0) found.Add(child);
+        }
+        return found.ToArray();
     }
 
     /// <summary>Height of the highest point of the model above its origin, metres (for cameras and stands).</summary>
@@ -185,6 +201,18 @@ public static class CarModelBuilder
             Box("SideGlass", d.Glass, 0, y1 + cabH * 0.47f, cabZ, cabW + 0.03f, cabH * 0.6f, cabL * 0.9f);
             Box("Pillar", roof, 0, y1 + cabH * 0.47f, cabZ + (d.Style == CarBodyStyle.Van ? cabL * 0.22f : 0), cabW + 0.045f, cabH * 0.62f, 0.09f);
             Pair("Mirror", d.Paint, cabW / 2 + 0.07f, y1 + 0.12f, cabZ + cabL / 2 + screenLen * 0.4f, 0.13f, 0.09f, 0.07f);
+        }
+
+        /// <summary>A white lamp each side of the number plate, switched off until the car backs up.</summary>
+        public void ReverseLights()
+        {
+            float y = y0 + h * 0.42f, z = -l / 2 - 0.02f;
+            for (int i = 0; i < 2; i++)
+            {
+                var lamp = Part(ReverseLightNames[i], MeshShape.Box, new Rgba(250, 250, 255), new Vector3((i == 0 ? -1 : 1) * w * 0.2f, y, z),
+                    new Vector3(w * 0.1f, MathF.Max(0.06f, h * 0.12f), 0.03f), null, glow: true);
+                lamp.SetActive(false);
+            }
         }
 
         private void FrontAndBack(bool wedgeNose)

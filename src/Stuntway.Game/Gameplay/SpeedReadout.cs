@@ -1,3 +1,4 @@
+using Stuntway.Game.Car;
 using Stuntway.Game.Services;
 using Stuntway.Platform;
 
@@ -11,6 +12,7 @@ public sealed class SpeedReadout : Component
 
     // The read-out changes nearly every frame while the car speeds up; its texts are made once.
     private static readonly string?[] numbers = new string?[600];
+    private static readonly string?[] reversed = new string?[100];
 
     private int shown = int.MinValue;
     private VehicleController? controller;
@@ -24,9 +26,14 @@ public sealed class SpeedReadout : Component
             car = current;
             controller = current.GetComponent<VehicleController>();
         }
-        int kmh = controller == null ? 0 : (int)MathF.Abs(controller.speed);
-        if (kmh == shown) return;
-        shown = kmh;
-        text.text = kmh < numbers.Length ? numbers[kmh] ??= kmh.ToString() : kmh.ToString();
+        float signed = controller == null ? 0 : controller.speed;
+        int kmh = (int)MathF.Abs(signed);
+        // Backing up shows as "R" and the speed, so a player knows the brake key has turned into reverse.
+        bool reversing = signed < ReverseLights.OnBelowKmh;
+        int key = reversing ? -1 - kmh : kmh;
+        if (key == shown) return;
+        shown = key;
+        if (reversing) text.text = kmh < reversed.Length ? reversed[kmh] ??= "R " + kmh : "R " + kmh;
+        else text.text = kmh < numbers.Length ? numbers[kmh] ??= kmh.ToString() : kmh.ToString();
     }
 }
