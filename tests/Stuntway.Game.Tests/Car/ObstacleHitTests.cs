@@ -15,7 +15,7 @@ public class ObstacleHitTests
     [Fact]
     public void ARowOfPins_TakesSomeSpeedOff_ButDoesNotStopTheCar_AndThePinsScatter()
     {
-        using var g = new GameplayHost(level: 3); // career 4 has rows of pins
+        using var g = new GameplayHost(level: 0); // career 1 has a row of pins
         var pins = g.Scene.ComponentsOfType<KnockOver>().Where(k => k.isActiveAndEnabled).Select(k => k.gameObject).Take(3).ToArray();
         var middle = pins[1].Transform.Position;
         // Straight down the road at the middle pin, from 15 m back.

@@ -1,3 +1,4 @@
+using Stuntway.Game.Tracks;
 using Stuntway.Game.Car;
 using Stuntway.Game.Gameplay;
 using Stuntway.Game.Outcome;
@@ -25,9 +26,11 @@ public class BonusTests
         Assert.False(gp.bonusins.ActiveSelf);
         Assert.True(gp.timerbool);
 
+        // The countdown starts from the level's own bonus time; its warning sounds in the last five seconds.
+        float seconds = GameTracks.Running!.Level.BonusSeconds;
         g.Step();
-        Assert.Equal("59", gp.timertxt.text);
-        g.StepSeconds(54.9f);
+        Assert.Equal(((int)seconds - 1).ToString(), gp.timertxt.text);
+        g.StepSeconds(seconds - 5.1f);
         Assert.False(gp.timersound.isPlaying);
         g.StepSeconds(0.2f);
         Assert.True(gp.timersound.isPlaying);

@@ -13,7 +13,7 @@ namespace Stuntway.Game.Tests.Services;
 /// </summary>
 public class DeterminismTests
 {
-    /// <summary>Career track 7: a launch, curves, a ramp jump and a loop within the recorded stretch.</summary>
+    /// <summary>Career track 7: a launch, a curve, a climb and the run down it into a loop within the recorded stretch.</summary>
     private const int Level = 7;
     private const int Frames = 1500;
 
@@ -23,9 +23,9 @@ public class DeterminismTests
     /// </summary>
     public static TheoryData<int, string, ulong> Cars => new()
     {
-        { 0, "hatchback", 12270165834956782138UL },
-        { 17, "formula car", 7752667993268697283UL },
-        { 21, "heaviest car", 17068103715190224692UL },
+        { 0, "hatchback", 9598353533033249446UL },
+        { 17, "formula car", 2310243941423070922UL },
+        { 21, "heaviest car", 1588000187060962762UL },
     };
 
     [Theory]
