@@ -94,7 +94,8 @@ internal static class DesktopCli
     }
 
     /// <summary>The scenes a run can start in.</summary>
-    public static readonly string[] SceneNames = { Game.Scenes.GameScenes.MainMenu, Game.Scenes.GameScenes.Gameplay, Game.Scenes.GameScenes.Showcase };
+    public static readonly string[] SceneNames =
+        { Game.Scenes.GameScenes.MainMenu, Game.Scenes.GameScenes.Gameplay, Game.Scenes.GameScenes.Replay, Game.Scenes.GameScenes.Showcase };
 
     private static string ParseScene(ArgumentResult result)
     {

@@ -10,7 +10,7 @@ namespace Stuntway.Desktop.Input;
 /// (<see cref="PlayerSettings.Bindings"/>). The driving keys are reported as they are, held or not
 /// (<see cref="InputActions.SteerLeft"/> and the other digital actions): the game shapes them into steering and
 /// pedals itself. The steering and pedal axes are the gamepad's controls bound to those actions, past the
-/// player's dead zone, steering times their sensitivity. "Mouse X" is the pointer's horizontal motion this frame,
+/// player's dead zone, steering times their sensitivity. "Mouse X" and "Mouse Y" are the pointer's motion this frame (up positive),
 /// 0.1 per pixel. Besides driving, it turns the menu bindings into one frame's <see cref="NavInput"/> and keeps
 /// track of the device used last.
 /// </summary>
@@ -31,6 +31,11 @@ internal sealed class DesktopInput : IInputProvider
         [PKey.Space] = KeyboardKey.Space, [PKey.Escape] = KeyboardKey.Escape, [PKey.Enter] = KeyboardKey.Enter,
         [PKey.F3] = KeyboardKey.F3, [PKey.F11] = KeyboardKey.F11, [PKey.F12] = KeyboardKey.F12, [PKey.R] = KeyboardKey.R,
         [PKey.P] = KeyboardKey.P,
+        [PKey.C] = KeyboardKey.C, [PKey.E] = KeyboardKey.E, [PKey.F] = KeyboardKey.F, [PKey.K] = KeyboardKey.K,
+        [PKey.Q] = KeyboardKey.Q, [PKey.X] = KeyboardKey.X, [PKey.Z] = KeyboardKey.Z, [PKey.Comma] = KeyboardKey.Comma,
+        [PKey.Period] = KeyboardKey.Period, [PKey.LeftBracket] = KeyboardKey.LeftBracket, [PKey.RightBracket] = KeyboardKey.RightBracket,
+        [PKey.Minus] = KeyboardKey.Minus, [PKey.Equal] = KeyboardKey.Equal, [PKey.Home] = KeyboardKey.Home, [PKey.End] = KeyboardKey.End,
+        [PKey.PageUp] = KeyboardKey.PageUp, [PKey.PageDown] = KeyboardKey.PageDown,
     };
 
     private static readonly Dictionary<string, KeyboardKey> keysByName = BuildKeys();
@@ -39,7 +44,7 @@ internal sealed class DesktopInput : IInputProvider
     // than a frame is down and up again before the frame looks, and would otherwise be missed.
     private static readonly KeyTaps taps = new();
 
-    private float horizontal, vertical, mouseX;
+    private float horizontal, vertical, mouseX, mouseY;
     private bool handbrake, steerLeft, steerRight, accelerate, brakeReverse, restart, resetCar;
     private readonly bool[] mouse = new bool[3];
     private readonly bool[] mouseDown = new bool[3];
@@ -103,6 +108,7 @@ internal sealed class DesktopInput : IInputProvider
 
         var delta = Raylib.GetMouseDelta();
         mouseX = delta.X * MouseAxisPerPixel;
+        mouseY = -delta.Y * MouseAxisPerPixel;
         MousePosition = Raylib.GetMousePosition();
         bool anyMouse = false;
         for (int b = 0; b < 3; b++)
@@ -276,6 +282,9 @@ internal sealed class DesktopInput : IInputProvider
         "Horizontal" => horizontal,
         "Vertical" => vertical,
         "Mouse X" => mouseX,
+        "Mouse Y" => mouseY,
+        "Look X" => padAvailable ? padNow.GetValueOrDefault("RightStickRight") - padNow.GetValueOrDefault("RightStickLeft") : 0f,
+        "Look Y" => padAvailable ? padNow.GetValueOrDefault("RightStickUp") - padNow.GetValueOrDefault("RightStickDown") : 0f,
         _ => 0f,
     };
 

@@ -48,6 +48,31 @@ internal static class IconPainter
                 Poly(color, (-0.38f, -0.36f), (0.16f, 0), (-0.38f, 0.36f));
                 RBox(0.2f, -0.36f, 0.36f, 0.36f, 0.04f, color);
                 break;
+            case "previous":
+                Poly(color, (0.38f, -0.36f), (-0.16f, 0), (0.38f, 0.36f));
+                RBox(-0.36f, -0.36f, -0.2f, 0.36f, 0.04f, color);
+                break;
+            case "stepback":
+                RBox(0.2f, -0.34f, 0.34f, 0.34f, 0.04f, color);
+                Poly(color, (0.12f, -0.34f), (-0.36f, 0), (0.12f, 0.34f));
+                break;
+            case "stepforward":
+                RBox(-0.34f, -0.34f, -0.2f, 0.34f, 0.04f, color);
+                Poly(color, (-0.12f, -0.34f), (0.36f, 0), (-0.12f, 0.34f));
+                break;
+            case "camera":
+                RBox(-0.44f, -0.2f, 0.44f, 0.34f, 0.08f, color);
+                RBox(-0.16f, -0.32f, 0.16f, -0.16f, 0.04f, color);
+                Circle(0, 0.07f, 0.19f, dark);
+                Circle(0, 0.07f, 0.11f, color);
+                break;
+            case "trash":
+                RBox(-0.38f, -0.3f, 0.38f, -0.2f, 0.03f, color);
+                RBox(-0.12f, -0.4f, 0.12f, -0.3f, 0.03f, color);
+                Poly(color, (-0.3f, -0.16f), (0.3f, -0.16f), (0.24f, 0.42f), (-0.24f, 0.42f));
+                Box(-0.11f, -0.06f, -0.05f, 0.32f, dark);
+                Box(0.05f, -0.06f, 0.11f, 0.32f, dark);
+                break;
             case "left": Arrow(color, -1, 0); break;
             case "right": Arrow(color, 1, 0); break;
             case "up": Arrow(color, 0, -1); break;

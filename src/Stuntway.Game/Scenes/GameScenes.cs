@@ -11,6 +11,9 @@ public static class GameScenes
     public const string MainMenu = "TAVMainMenu";
     public const string Gameplay = "TAVGAMEPLAY";
 
+    /// <summary>The replay viewer: what it shows is handed to it by <see cref="ReplayScene.Watch"/>.</summary>
+    public const string Replay = "ReplayViewer";
+
     /// <summary>The renderer's check scene (every kind of thing it draws), not part of the game.</summary>
     public const string Showcase = "Showcase";
 
@@ -19,6 +22,7 @@ public static class GameScenes
     {
         SceneManager.Register(MainMenu, MenuScene.Build);
         SceneManager.Register(Gameplay, GameplayScene.Build);
+        SceneManager.Register(Replay, ReplayScene.Build);
         SceneManager.Register(Showcase, ShowcaseScene.Build);
     }
 }

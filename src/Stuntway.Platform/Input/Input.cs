@@ -6,12 +6,14 @@ namespace Stuntway.Platform;
 public enum Key
 {
     W, A, S, D, Up, Down, Left, Right, Space, Escape, Enter, F3, F11, F12, R, P,
+    C, E, F, K, Q, X, Z, Comma, Period, LeftBracket, RightBracket, Minus, Equal, Home, End, PageUp, PageDown,
 }
 
 /// <summary>Where input comes from: the desktop's keyboard, gamepad and mouse, or a script (tests, autopilot).</summary>
 public interface IInputProvider
 {
-    /// <summary>Named axes, -1..1: "Horizontal" (steer), "Vertical" (throttle / brake), "Mouse X" (pointer motion this frame).</summary>
+    /// <summary>Named axes, -1..1: "Horizontal" (steer), "Vertical" (throttle / brake), "Mouse X" / "Mouse Y" (pointer motion this frame, up positive),
+    /// "Look X" / "Look Y" (the gamepad's right stick).</summary>
     float GetAxis(string name);
 
     /// <summary>Named buttons held now: "Handbrake".</summary>

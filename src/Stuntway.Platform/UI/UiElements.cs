@@ -35,7 +35,8 @@ public sealed class UiImage : Component
 
     /// <summary>A vector icon drawn instead of a plain rectangle: "lock", "pause", "play", "left", "right", "up",
     /// "down", "coin", "home", "restart", "next", "garage", "sound", "mute", "music", "star", "nitro", "heart",
-    /// "video", "close", "check", "reset", "trophy", "person", "car". Empty: a rectangle.</summary>
+    /// "video", "close", "check", "reset", "trophy", "person", "car", "previous", "stepback", "stepforward", "camera",
+    /// "trash". Empty: a rectangle.</summary>
     public string icon = "";
 
     /// <summary>Second colour for a vertical gradient (top: <see cref="color"/>, bottom: this); transparent for none.</summary>
