@@ -62,7 +62,7 @@ public static partial class ReplayScene
     private static void BuildBar(Parts p, Transform screen, ReplayControls controls)
     {
         var v = p.Viewer;
-        var bar = Panel("ReplayBar", screen, Bottom, new Vector2(0, -20), new Vector2(1860, 262), BarFill).Transform;
+        var bar = Panel("ReplayBar", screen, Bottom, new Vector2(0, -58), new Vector2(1860, 262), BarFill).Transform;
 
         // The timeline: drag or click it to go anywhere; the marks are the checkpoints, the white one the finish.
         var slider = Slider("ReplayTimeline", bar, Top, new Vector2(0, 26), new Vector2(1500, 40), 0, (float)Math.Max(1, v.timeline.End), 0);

@@ -38,14 +38,21 @@ public sealed class ReplayTimeline
             clockBefore[i + 1] = clockBefore[i] + (s.CountsOnClock ? 1 : 0);
         }
         FinishIndex = -1;
-        if (replay.Finished)
-            for (int i = 0; i <= n; i++)
-                if (clockBefore[i] >= replay.FinishSteps)
-                {
-                    FinishIndex = Math.Min(i, n - 1);
-                    break;
-                }
+        if (replay.Finished && n > 0)
+        {
+            finishSteps = replay.FinishSteps;
+            // The clock's last step and the car's can fall on either side of each other: the finish is where the
+            // counted steps reach the finish time, or else the step after the last counted one.
+            for (int i = 0; i <= n && FinishIndex < 0; i++)
+                if (clockBefore[i] >= finishSteps) FinishIndex = Math.Min(i, n - 1);
+            if (FinishIndex < 0)
+                for (int i = n - 1; i >= 0 && FinishIndex < 0; i--)
+                    if ((flags[i] & ReplayStep.ClockRan) != 0) FinishIndex = Math.Min(i + 1, n - 1);
+            if (FinishIndex < 0) FinishIndex = 0;
+        }
     }
+
+    private readonly int finishSteps = -1;
 
     /// <summary>Recorded steps.</summary>
     public int Count => positions.Length;
@@ -83,6 +90,7 @@ public sealed class ReplayTimeline
     public double ClockSecondsAt(double moment)
     {
         if (Count == 0) return 0;
+        if (FinishIndex >= 0 && moment >= FinishIndex) return finishSteps * StepSeconds;
         moment = Math.Clamp(moment, 0, Count);
         int k = (int)Math.Floor(moment);
         double steps = clockBefore[Math.Min(k, Count)];
