@@ -79,7 +79,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         // A blur on a camera rig applies to the cameras it carries.
         var blurFx = camera.gameObject.GetComponentInParent<MotionBlurEffect>();
-        bool blurring = blurFx != null && blurFx.isActiveAndEnabled;
+        bool blurring = blurFx != null && blurFx.IsShowing;
         bool smoothing = GraphicsOptions.AntiAliasing;
         if (blurring) blur.Begin(width, height);
         else

@@ -29,14 +29,17 @@ public sealed class TouchDriveControls : Component
     public float Brake { get; private set; }
     public float Handbrake { get; private set; }
 
+    // A button hidden under the player's thumb (the buttons set to hide) lets go at once.
+    private static int Held(UiButton b) => b.IsHeld && b.isActiveAndEnabled ? 1 : 0;
+
     private void Publish()
     {
         if (isActiveAndEnabled)
         {
-            Steer = (steerRight.IsHeld ? 1 : 0) - (steerLeft.IsHeld ? 1 : 0);
-            Throttle = throttle.IsHeld ? 1 : 0;
-            Brake = brake.IsHeld ? 1 : 0;
-            Handbrake = handbrake.IsHeld ? 1 : 0;
+            Steer = Held(steerRight) - Held(steerLeft);
+            Throttle = Held(throttle);
+            Brake = Held(brake);
+            Handbrake = Held(handbrake);
         }
         pad.steer = Steer;
         pad.throttle = Throttle > 0;

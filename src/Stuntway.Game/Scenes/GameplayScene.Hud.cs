@@ -62,6 +62,10 @@ public static partial class GameplayScene
         var brake = IconButton("Brake", hud.Transform, "down", BottomRight, new Vector2(-286, -56), 200, new Rgba(200, 50, 50, 215));
         var handbrake = Button("Handbrake", hud.Transform, "HANDBRAKE", BottomRight, new Vector2(-56, -286), new Vector2(430, 96),
             new Rgba(230, 140, 20, 215), fontSize: 38);
+        // Shown or hidden before the pedals are read, so a button that goes lets go in the same frame.
+        var shownAs = hud.AddComponent<OnScreenButtonsVisibility>();
+        shownAs.buttons = new[] { left.gameObject, right.gameObject, gas.gameObject, brake.gameObject, handbrake.gameObject };
+        shownAs.drivingArea = hud.Transform;
         var drive = hud.AddComponent<TouchDriveControls>();
         drive.steerLeft = left;
         drive.steerRight = right;
@@ -75,10 +79,12 @@ public static partial class GameplayScene
         // Bottom centre: speed.
         var speedPanel = Panel("Speedometer", hud.Transform, Bottom, new Vector2(0, -30), new Vector2(300, 150), new Rgba(10, 16, 36, 215));
         var speedText = Label("SpeedText", speedPanel.Transform, "0", 92, Top, new Vector2(0, 8), new Vector2(280, 96));
-        Label("SpeedUnit", speedPanel.Transform, "KM/H", 30, Bottom, new Vector2(0, -12), new Vector2(280, 36), color: TextDim);
+        var speedUnit = Label("SpeedUnit", speedPanel.Transform, SpeedReadout.UnitCaption(Settings.Current.UseMph), 30, Bottom,
+            new Vector2(0, -12), new Vector2(280, 36), color: TextDim);
         var readout = speedPanel.AddComponent<SpeedReadout>();
         readout.manager = gp;
         readout.text = speedText;
+        readout.unit = speedUnit;
 
         // The nitro gauge: its three parts light up while a boost runs.
         var gauge = Group("zarnak_nitro", hud.Transform, Bottom, new Vector2(0, -196), new Vector2(300, 56));

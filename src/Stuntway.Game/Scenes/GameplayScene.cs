@@ -99,7 +99,7 @@ public static partial class GameplayScene
         smooth.enabled = false;
         rig.AddComponent<MotionBlurEffect>().enabled = false;
         p.DriveCamera = rig.AddComponent<Camera>();
-        p.DriveCamera.fieldOfView = 62;
+        p.DriveCamera.fieldOfView = PlayerSettings.DefaultFieldOfView;
         p.DriveCamera.depth = 1;
         p.DriveCamera.farClip = 1500;
         var stunt = new GameObject("StuntCamera", rig.Transform);
@@ -110,6 +110,7 @@ public static partial class GameplayScene
         p.StuntCamera.enabled = false;
         rig.Tag = "MainCamera";
         p.ChaseRig = rig;
+        var fov = rig.AddComponent<FieldOfViewSetting>().Add(p.DriveCamera, PlayerSettings.DefaultFieldOfView).Add(p.StuntCamera, 74);
 
         // Ending camera: switched on at the very end of a track, it watches the car from above the chase view.
         var ending = new GameObject("EndingCamera");
@@ -128,12 +129,13 @@ public static partial class GameplayScene
         // its place and watches the car roll through.
         var fallback = new GameObject("FinishCamera");
         var fallCam = fallback.AddComponent<Camera>();
-        fallCam.fieldOfView = 62;
+        fallCam.fieldOfView = PlayerSettings.DefaultFieldOfView;
         fallCam.depth = 0;
         fallCam.farClip = 1500;
         var fallShot = fallback.AddComponent<ShotCamera>();
         fallShot.manager = gp;
         fallShot.rig = rig;
+        fov.Add(endCam, 55).Add(fallCam, PlayerSettings.DefaultFieldOfView);
 
         gp.dummy = new GameObject("dummy");
         gp.dummypnt4reset = new GameObject("dummypnt4reset");

@@ -10,6 +10,8 @@ namespace Stuntway.Game.Services;
 /// <see cref="raisedView"/> is on, a pitch below 50° grows by 0.5·s and a follow distance below 12 grows by
 /// s/20, and orbiting is switched on; while off, a distance above 10 shrinks by s/40, and the first frame after
 /// a raise puts the pitch back to 0.
+/// The player's camera settings scale the distance and height where they are used (the rule above works on the
+/// car's own figures), and hard landings and crashes shake the view when the player keeps camera shake on.
 /// </summary>
 public sealed class ChaseCamera : Component
 {
@@ -57,7 +59,15 @@ public sealed class ChaseCamera : Component
     {
         holding = false;
         placed = false;
+        shake = 0f;
+        haveLastVelocity = false;
     }
+
+    /// <summary>The player's camera distance, as a share of the car's own follow distance.</summary>
+    internal static float DistanceShare => Settings.Current.CameraDistance / 100f;
+
+    /// <summary>The player's camera height, as a share of the car's own.</summary>
+    internal static float HeightShare => Settings.Current.CameraHeight / 100f;
 
     protected override void LateUpdate()
     {
@@ -131,6 +141,8 @@ public sealed class ChaseCamera : Component
             smoothedForward = carForward;
             arm = float.MaxValue;
             placed = true;
+            shake = 0f;
+            haveLastVelocity = false;
         }
         else
         {
@@ -145,8 +157,9 @@ public sealed class ChaseCamera : Component
         float pitch = orbitEnabled ? orbitPitch : 0f;
         var look = smoothedTarget + Vector3.UnitY * lookHeight;
         var rot = MathX.Euler(pitch, yawDegrees, 0);
-        var back = Vector3.Transform(-Vector3.UnitZ, rot) * followDistance;
-        var roadPos = look + back + Vector3.UnitY * (height - lookHeight);
+        float distance = followDistance * DistanceShare, rise = height * HeightShare;
+        var back = Vector3.Transform(-Vector3.UnitZ, rot) * distance;
+        var roadPos = look + back + Vector3.UnitY * (rise - lookHeight);
 
         // In a loop or on a wall the world's up means nothing to the car: the camera rides in the car's own
         // frame, on the roof side and a little closer, so it stays inside the curve the car drives round.
@@ -155,14 +168,104 @@ public sealed class ChaseCamera : Component
         if (w > 0f)
         {
             var curvedLook = smoothedTarget + smoothedUp * lookHeight;
-            var curvedPos = curvedLook - smoothedForward * (followDistance * curvedDistanceShare) + smoothedUp * curvedHeight;
+            var curvedPos = curvedLook - smoothedForward * (distance * curvedDistanceShare) + smoothedUp * (curvedHeight * HeightShare);
             look = Vector3.Lerp(look, curvedLook, w);
             roadPos = Vector3.Lerp(roadPos, curvedPos, w);
             up = SafeNormalize(Vector3.Lerp(Vector3.UnitY, smoothedUp, w), Vector3.UnitY);
         }
 
-        transform.Position = KeepClear(look, roadPos, dt);
+        var pos = KeepClear(look, roadPos, dt);
+        var (move, aim) = Shake(dt);
+        if (move != Vector3.Zero)
+        {
+            // Along the view's own right and up, so the picture jolts without the camera diving into the car.
+            var forward = SafeNormalize(look - pos, Vector3.UnitZ);
+            var right = SafeNormalize(Vector3.Cross(up, forward), Vector3.UnitX);
+            var camUp = Vector3.Cross(forward, right);
+            pos += right * move.X + camUp * move.Y;
+            look += right * aim.X + camUp * aim.Y;
+        }
+        transform.Position = pos;
         transform.LookAt(look, up);
+    }
+
+    // ---- shake ----
+
+    /// <summary>Change of velocity in one physics step, beyond what gravity gives, from which a landing shakes the view (m/s).</summary>
+    public const float ShakeFromLanding = 1.2f;
+    /// <summary>The same for a car on its wheels (a wall, a hurdle): well above what the entry to a loop or a banked curve gives.</summary>
+    public const float ShakeFromCrash = 8f;
+    /// <summary>Time in the air after which touching down is a landing, and how long after it its jolts count as one (s).</summary>
+    public const float LandingAirTime = 0.2f, LandingWindow = 0.3f;
+    /// <summary>How much shake one m/s of jolt over the threshold adds (0..1 scale).</summary>
+    public float shakePerJolt = 0.07f;
+    /// <summary>How fast the shake dies away, per second of game time.</summary>
+    public float shakeDecay = 1.6f;
+    /// <summary>Largest sideways and upward jolt of the camera at full shake, world units.</summary>
+    public float shakeReach = 0.35f;
+
+    private float shake;
+    private float shakeClock;
+    private Vector3 lastVelocity, lastCarPosition;
+    private bool haveLastVelocity;
+    private float airTime, landingLeft;
+
+    /// <summary>How hard the view shakes now, 0..1 (what the jolts built up, whether or not the player shows it).</summary>
+    public float ShakeAmount => shake;
+
+    /// <summary>Adds to the shake (0..1), e.g. for a hit the physics does not show as a jolt.</summary>
+    public void AddShake(float amount)
+    {
+        if (float.IsFinite(amount) && amount > 0) shake = Math.Min(1f, shake + amount);
+    }
+
+    // Jolts come from the car's velocity, step by step. Touching down after a flight counts from a small jolt;
+    // on the wheels only a crash does (a wall, a hurdle), since riding into a loop or a banked curve turns the
+    // car's velocity hard too and must not shake the view that follows it round. A car put back somewhere (a
+    // reset, a revive) is no jolt.
+    protected override void FixedUpdate()
+    {
+        var body = target?.rigidbody;
+        if (body == null || holding)
+        {
+            haveLastVelocity = false;
+            return;
+        }
+        float step = Time.fixedDeltaTime;
+        if (target!.groundedWheels == 0) airTime += step;
+        else
+        {
+            if (airTime >= LandingAirTime) landingLeft = LandingWindow;
+            airTime = 0f;
+        }
+        var v = body.velocity;
+        var at = body.position;
+        if (haveLastVelocity)
+        {
+            bool putBack = Vector3.Distance(at, lastCarPosition) > (lastVelocity.Length() + v.Length()) * step + 1f;
+            float jolt = (v - lastVelocity - Physics.gravity * step).Length();
+            float from = landingLeft > 0f ? ShakeFromLanding : ShakeFromCrash;
+            if (!putBack && jolt > from) AddShake((jolt - from) * shakePerJolt);
+        }
+        landingLeft -= step;
+        lastVelocity = v;
+        lastCarPosition = at;
+        haveLastVelocity = true;
+    }
+
+    /// <summary>This frame's shake: the camera's move and its aim's, along the view's right and up.</summary>
+    private (Vector3 Move, Vector3 Aim) Shake(float dt)
+    {
+        if (shake <= 0f) return (Vector3.Zero, Vector3.Zero);
+        shakeClock += dt;
+        float strength = shake * shake * shakeReach;
+        shake = Math.Max(0f, shake - shakeDecay * dt);
+        if (!Settings.Current.CameraShake) return (Vector3.Zero, Vector3.Zero);
+        // Sums of unrelated sines: an uneven wobble that repeats exactly from run to run (replays, tests).
+        float t = shakeClock * 31f;
+        var move = new Vector3(MathF.Sin(t * 1.13f) + 0.5f * MathF.Sin(t * 2.71f + 1.3f), MathF.Sin(t * 1.37f + 0.7f) + 0.5f * MathF.Sin(t * 3.07f), 0);
+        var aim = new Vector3(MathF.Sin(t * 0.91f + 2.1f), MathF.Sin(t * 1.19f + 0.4f), 0);
+        return (move * (strength / 1.5f), aim * (strength * 0.6f));
     }
 
     // Track between the car and where the camera wants to be would hide the car: come in in front of it at

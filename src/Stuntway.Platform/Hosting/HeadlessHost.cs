@@ -25,6 +25,8 @@ public sealed class HeadlessHost : IDisposable
         App.OpenedUrls.Clear();
         Engine = new Engine(new EngineOptions { DataFolder = DataFolderPath, Input = Input });
         UiSystem.Reset();
+        // The device pressed last, the focus and the UI scale are process-wide: each host starts as a fresh game does.
+        UiFocus.Reset();
         Screen.width = 1920;
         Screen.height = 1080;
     }

@@ -136,7 +136,10 @@ public sealed class PlayerSettings
     public bool LargeHudText { get => largeHudText; set => Set(ref largeHudText, value); }
 
     /// <summary>A speed in km/h in the unit the player chose.</summary>
-    public float SpeedInUnit(float kmh) => useMph ? kmh * 0.621371f : kmh;
+    public float SpeedInUnit(float kmh) => useMph ? kmh / KmPerMile : kmh;
+
+    /// <summary>Kilometres in a mile (the international mile).</summary>
+    public const float KmPerMile = 1.609344f;
 
     public string SpeedUnit => useMph ? "mph" : "km/h";
 

@@ -135,13 +135,84 @@ public class ChaseCameraTests : IDisposable
         host.Input.SetAxis("Vertical", 1);
         var seen = new Stuntway.Game.Tracks.CarVisibility();
         bool overTheTop = false;
+        float shook = 0;
         for (int f = 0; f < 60 * 8; f++)
         {
             host.Step(1);
+            shook = MathF.Max(shook, cam.ShakeAmount);
             seen.Sample(car.gameObject, 1f / 60f);
             if (car.transform.Up.Y < -0.8f) overTheTop = true;
         }
         Assert.True(overTheTop, "the car never went round the loop");
+        Assert.True(shook < 0.15f, $"shake {shook:F2}: riding into the loop is no crash");
         Assert.True(seen.Fraction >= 0.995 && seen.HiddenMaxSeconds <= 0.2f, $"in sight {seen.Fraction:P1}, longest out of sight {seen.HiddenMaxSeconds:F2} s");
+    }
+
+    [Theory]
+    [InlineData(100, 100)]
+    [InlineData(150, 70)]
+    [InlineData(70, 150)]
+    public void ThePlayersDistanceAndHeight_ScaleTheCarsOwn(int distance, int height)
+    {
+        Platform.Settings.Current.CameraDistance = distance;
+        Platform.Settings.Current.CameraHeight = height;
+        host.StepSeconds(2);
+        var toCam = cam.transform.Position - car.transform.Position;
+        float behind = -Vector3.Dot(toCam, car.transform.Forward);
+        Assert.Equal(cam.followDistance * distance / 100f, behind, 0.3f);
+        Assert.Equal(cam.height * height / 100f, toCam.Y, 0.3f);
+        Assert.Equal(8f, cam.followDistance); // the car's own figure, which the nitro and stunt rules work on, is left alone
+    }
+
+    /// <summary>Drops the car from <paramref name="height"/> metres; the camera's path through the landing, and the shake left after it.</summary>
+    private static (List<Vector3> Path, float PeakShake) Drop(bool shakeOn, float height = 6f)
+    {
+        using var h = new HeadlessHost();
+        VehicleController c = null!;
+        ChaseCamera view = null!;
+        h.LoadFixture(_ =>
+        {
+            TestTrack.Flat();
+            c = TestTrack.Car(new Vector3(0, height, 0));
+            view = new GameObject("rig").AddComponent<ChaseCamera>();
+            view.target = c;
+        });
+        Platform.Settings.Current.CameraShake = shakeOn;
+        var path = new List<Vector3>();
+        float peak = 0;
+        for (int f = 0; f < 120; f++)
+        {
+            h.Step();
+            path.Add(view.transform.Position);
+            peak = MathF.Max(peak, view.ShakeAmount);
+        }
+        return (path, peak);
+    }
+
+    [Fact]
+    public void AHardLanding_ShakesTheView_OnlyWhileCameraShakeIsOn()
+    {
+        var on = Drop(shakeOn: true);
+        var off = Drop(shakeOn: false);
+        Assert.InRange(on.PeakShake, 0.2f, 1f);
+        Assert.Equal(on.PeakShake, off.PeakShake); // the jolt is the same; only whether it shows differs
+        float most = on.Path.Zip(off.Path, Vector3.Distance).Max();
+        Assert.InRange(most, 0.02f, 0.6f);
+        Assert.True(Vector3.Distance(on.Path[^1], off.Path[^1]) < 1e-3f, "the shake has died away two seconds on");
+
+        // A gentle settle onto the road is no jolt at all.
+        Assert.Equal(0f, Drop(shakeOn: true, height: 0.05f).PeakShake);
+    }
+
+    [Fact]
+    public void DrivingAlong_AndPuttingTheCarBack_DoNotShake()
+    {
+        host.Input.SetAxis("Vertical", 1);
+        host.StepSeconds(3);
+        car.transform.Position += new Vector3(0, 0, -40); // a reset puts the car somewhere else, with its speed gone
+        car.rigidbody!.velocity = Vector3.Zero;
+        host.Input.SetAxis("Vertical", 0);
+        host.StepSeconds(0.5f);
+        Assert.Equal(0f, cam.ShakeAmount);
     }
 }

@@ -7,7 +7,8 @@ namespace Stuntway.Game.Car;
 // The component keeps the name the scenes know it by.
 #pragma warning disable CS8981
 
-/// <summary>The speed read-out: the car's current speed in km/h, rounded down, on a 3D text.</summary>
+/// <summary>The speed read-out: the car's current speed, rounded down, on a 3D text; in km/h, or in mph when the
+/// player chose that (the figure is converted before it is rounded).</summary>
 public class speed : Component
 {
     public VehicleController speedfactor;
@@ -19,7 +20,7 @@ public class speed : Component
 
     protected override void Update()
     {
-        int value = MathX.FloorToInt(speedfactor.speed);
+        int value = MathX.FloorToInt(Settings.Current.SpeedInUnit(speedfactor.speed));
         if (hasShown && value == shown) return;
         shown = value;
         hasShown = true;

@@ -57,7 +57,7 @@ public static partial class TrackProps
         var unit = new GameObject("SpeedSignUnit", sign.Transform);
         unit.Transform.LocalPosition = new Vector3(0, 6.45f, -0.15f);
         var unitText = unit.AddComponent<TextMesh>();
-        unitText.text = "KM/H";
+        unit.AddComponent<Gameplay.SpeedUnitLabel>().label = unitText;
         unitText.characterSize = 0.32f;
         unitText.faceCamera = false;
         var board = figure.AddComponent<speed>();
