@@ -1,19 +1,28 @@
+using Stuntway.Game.TimeTrial;
 using Stuntway.Platform;
 
 namespace Stuntway.Game.Gameplay;
 
-/// <summary>Colours the health bar from green through amber to red as the car takes hits.</summary>
+/// <summary>
+/// Colours the health bar as the car takes hits (green through amber to red, or the colour-blind-safe blue
+/// through yellow to vermilion), and shows the warning sign beside it once one more hit would wreck the car,
+/// so the danger reads without the colour.
+/// </summary>
 public sealed class HealthBarTint : Component
 {
     public UiSlider bar;
 
-    private static readonly Rgba healthy = new(60, 200, 90);
-    private static readonly Rgba hurt = new(255, 170, 30);
-    private static readonly Rgba critical = new(230, 50, 50);
+    /// <summary>The sign shown while health is low (optional).</summary>
+    public GameObject? warning;
 
     protected override void Update()
     {
         float n = bar.normalizedValue;
-        bar.fillColor = n > 0.5f ? Rgba.Lerp(hurt, healthy, (n - 0.5f) * 2) : Rgba.Lerp(critical, hurt, n * 2);
+        bar.fillColor = Palette.Health(n);
+        if (warning != null)
+        {
+            bool low = n <= Palette.LowHealth && n > 0f;
+            if (warning.ActiveSelf != low) warning.SetActive(low);
+        }
     }
 }

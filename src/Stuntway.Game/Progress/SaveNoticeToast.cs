@@ -32,6 +32,7 @@ public sealed class SaveNoticeToast : Component
         var canvas = UiKit.Canvas("SaveNoticeCanvas", sortOrder: 1000);
         var box = UiKit.Panel("SaveNotice", canvas.Transform, UiKit.Top, new Vector2(0, 290), new Vector2(1180, 96), new Rgba(70, 22, 22, 235));
         box.GetComponent<UiRect>()!.raycastTarget = false;
+        Gameplay.PaletteColour.On(box.GetComponent<UiImage>()!, (new Rgba(70, 22, 22, 235), new Rgba(110, 50, 0, 235)));
         var label = UiKit.Label("SaveNoticeText", box.Transform, "", 38, UiKit.Center, Vector2.Zero, new Vector2(1120, 84));
         box.SetActive(false);
         var toast = canvas.AddComponent<SaveNoticeToast>();

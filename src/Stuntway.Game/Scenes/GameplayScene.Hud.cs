@@ -4,6 +4,7 @@ using Stuntway.Game.Tracks;
 using Stuntway.Platform;
 using static Stuntway.Game.Scenes.UiKit;
 using Stuntway.Game.Progress;
+using Stuntway.Game.TimeTrial;
 
 namespace Stuntway.Game.Scenes;
 
@@ -28,6 +29,7 @@ public static partial class GameplayScene
         var hud = FullScreen("RcPanel", canvas);
         gp.RcPanel = hud;
         p.Hud = hud;
+        hud.AddComponent<HudTextScale>();
 
         // Top left: balance and health.
         gp.coins = CoinCounter("CoinsText", hud.Transform, TopLeft, new Vector2(36, 30), " 0");
@@ -39,6 +41,14 @@ public static partial class GameplayScene
         health.trackColor = new Rgba(60, 20, 24, 230);
         var tint = health.gameObject.AddComponent<HealthBarTint>();
         tint.bar = health;
+        // One hit from a wreck: a warning sign at the empty end of the bar says so whatever the colours.
+        var warning = Image("HealthWarning", healthPill.Transform, Right, new Vector2(-20, 0), new Vector2(50, 50), Palette.Bad.Normal, radius: 25);
+        PaletteColour.On(warning, Palette.Bad);
+        warning.outline = TextColor;
+        warning.outlineWidth = 3;
+        Label("HealthWarningMark", warning.transform, "!", 40, Center, new Vector2(0, 1), new Vector2(50, 50));
+        warning.gameObject.SetActive(false);
+        tint.warning = warning.gameObject;
         p.Health = health;
 
         // Top centre: which run this is.
@@ -150,10 +160,12 @@ public static partial class GameplayScene
         gp.bonusins = ins;
 
         var spiked = Label("FailText", canvas, "SPIKED!", 120, Top, new Vector2(0, 240), new Vector2(1200, 150), color: Bad);
+        PaletteColour.On(spiked, Palette.Bad);
         spiked.gameObject.SetActive(false);
         p.FailText = spiked.gameObject;
 
         var saved = Panel("PointSavedText", canvas, Top, new Vector2(0, 250), new Vector2(560, 90), new Rgba(20, 120, 60, 230));
+        PaletteColour.On(saved.GetComponent<UiImage>()!, Palette.GoodDeep);
         Image("PointSavedIcon", saved.Transform, Left, new Vector2(40, 0), new Vector2(50, 50), TextColor, "check");
         Label("PointSavedLabel", saved.Transform, "CHECKPOINT SAVED", 40, Center, new Vector2(30, 0), new Vector2(460, 80));
         saved.SetActive(false);
@@ -164,6 +176,9 @@ public static partial class GameplayScene
         p.ParkingSlider = Slider("ParkingProgress", parking.Transform, Bottom, new Vector2(0, -14), new Vector2(560, 24), 0, 1, 0, handle: false, fill: Good);
         parking.SetActive(false);
         p.ParkingBar = parking;
+
+        // The larger HUD text option grows these with the HUD's own read-outs (the bonus card is large as it is).
+        p.Hud.GetComponent<HudTextScale>()!.readouts.AddRange(new[] { saved, parking });
 
         var loading = FullScreen("LoadingOverlay", canvas, new Rgba(6, 10, 24, 245));
         Label("LoadingLabel", loading.Transform, "LOADING...", 64, Center, Vector2.Zero, new Vector2(900, 100), color: TextDim);

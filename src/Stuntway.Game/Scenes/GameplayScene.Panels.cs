@@ -25,7 +25,8 @@ public static partial class GameplayScene
         var backdrop = FullScreen(name, canvas, Backdrop);
         card = Panel(name + "Card", backdrop.Transform, Center, Vector2.Zero, size);
         card.GetComponent<UiImage>()!.gradientBottom = new Rgba(10, 16, 36, 240);
-        Label(name + "Title", card.Transform, title, 76, Top, new Vector2(0, 34), new Vector2(size.X - 60, 92), color: titleColor);
+        var heading = Label(name + "Title", card.Transform, title, 76, Top, new Vector2(0, 34), new Vector2(size.X - 60, 92), color: titleColor);
+        if (titleColor == Bad) Gameplay.PaletteColour.On(heading, TimeTrial.Palette.Bad);
         return backdrop;
     }
 
@@ -129,6 +130,7 @@ public static partial class GameplayScene
         var gp = p.Manager;
         var panel = Card("FailPanel", canvas, new Vector2(760, 600), "LEVEL FAILED", Bad, out var card);
         var badge = Image("FailBadge", card.Transform, Top, new Vector2(0, 140), new Vector2(150, 150), new Rgba(150, 30, 30), radius: 75);
+        Gameplay.PaletteColour.On(badge, TimeTrial.Palette.BadDeep);
         Image("FailBadgeIcon", badge.transform, Center, Vector2.Zero, new Vector2(84, 84), TextColor, "close");
         Label("FailHint", card.Transform, "Shake it off and hit the ramp again.", 34, Top, new Vector2(0, 312), new Vector2(680, 50), color: TextDim);
         var size = new Vector2(300, 104);

@@ -33,11 +33,12 @@ public static partial class GameplayScene
 
         // The split: which checkpoint, its time, and the difference to the best run's time there, with an arrow
         // (up ahead, down behind) and a sign as well as the colour.
-        var split = Panel("SplitNotice", hud, Top, new Vector2(0, 182), new Vector2(620, 58), new Rgba(10, 16, 36, 215));
+        // Narrow enough to clear the health pill at the top left when the larger HUD text grows both.
+        var split = Panel("SplitNotice", hud, Top, new Vector2(0, 182), new Vector2(520, 58), new Rgba(10, 16, 36, 215));
         split.GetComponent<UiImage>()!.cornerRadius = 29;
         split.GetComponent<UiImage>()!.outlineWidth = 2;
         report.splitNotice = split;
-        report.splitText = Label("SplitText", split.Transform, "", 30, Left, new Vector2(24, 0), new Vector2(400, 50), TextAnchor.MiddleLeft);
+        report.splitText = Label("SplitText", split.Transform, "", 30, Left, new Vector2(22, 0), new Vector2(320, 50), TextAnchor.MiddleLeft);
         report.splitArrow = Image("SplitArrow", split.Transform, Right, new Vector2(-150, 0), new Vector2(34, 34), Palette.Ahead, "up");
         report.splitDiffText = Label("SplitDiff", split.Transform, "", 32, Right, new Vector2(-20, 0), new Vector2(130, 50), TextAnchor.MiddleRight);
 

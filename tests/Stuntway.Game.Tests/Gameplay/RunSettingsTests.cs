@@ -2,6 +2,7 @@ using System.Numerics;
 using Stuntway.Game.Car;
 using Stuntway.Game.Gameplay;
 using Stuntway.Game.Services;
+using Stuntway.Game.TimeTrial;
 using Stuntway.Platform;
 using Xunit;
 
@@ -192,5 +193,85 @@ public class RunSettingsTests
         g.Step();
         Assert.False(pad.throttle);
         UiSystem.ProcessPointer(at, down: false, held: false, up: true);
+    }
+
+    [Fact]
+    public void TheColourBlindPalette_RecoloursHealthAndNotices_AtOnce_AndLowHealthShowsASign()
+    {
+        using var g = new GameplayHost();
+        var health = g.Find("HealthBar").GetComponent<UiSlider>()!;
+        var saved = g.FindAny("PointSavedText").GetComponent<UiImage>()!;
+        var warning = g.FindAny("HealthWarning");
+        g.Step();
+        var fullNormal = health.fillColor;
+        var savedNormal = saved.color;
+        Assert.False(warning.ActiveSelf);
+
+        S.ColourBlindPalette = true;
+        g.Step();
+        Assert.Equal(Palette.Health(1f), health.fillColor);
+        Assert.NotEqual(fullNormal, health.fillColor);
+        Assert.True(health.fillColor.B > health.fillColor.G, "full health is blue, not green");
+        saved.gameObject.SetActive(true);
+        g.Step();
+        Assert.Equal(Palette.GoodDeep.ColourBlind, saved.color);
+        Assert.NotEqual(savedNormal, saved.color);
+
+        // Two hurdles down, one to go: the warning sign shows, in either palette.
+        health.value = 10;
+        g.Step();
+        Assert.True(warning.ActiveSelf);
+        S.ColourBlindPalette = false;
+        g.Step();
+        Assert.True(warning.ActiveSelf);
+        Assert.Equal(Palette.Health(10f / 30f), health.fillColor);
+        health.value = 30;
+        g.Step();
+        Assert.False(warning.ActiveSelf);
+    }
+
+    [Fact]
+    public void LargerHudText_GrowsTheReadoutsAThird_AndBackAgain_AsFarAsTheyFit()
+    {
+        using var g = new GameplayHost();
+        var scale = g.FindAny("RcPanel").GetComponent<HudTextScale>()!;
+        var speed = g.Find("SpeedText").GetComponent<UiText>()!;
+        var badge = g.Find("LevelBadge").GetComponent<UiRect>()!;
+        var pause = g.Find("PauseButton").GetComponent<UiRect>()!;
+        var saved = g.FindAny("PointSavedText").GetComponent<UiRect>()!;
+        float font = speed.fontSize, width = badge.sizeDelta.X, pauseWidth = pause.sizeDelta.X, savedWidth = saved.sizeDelta.X;
+
+        S.LargeHudText = true;
+        g.Step();
+        Assert.Empty(scale.Clashes(HudTextScale.Larger));
+        Assert.Equal(HudTextScale.Larger, scale.Factor);
+        Assert.Equal(font * 4 / 3, speed.fontSize, 3);
+        Assert.Equal(width * 4 / 3, badge.sizeDelta.X, 3);
+        Assert.Equal(savedWidth * 4 / 3, saved.sizeDelta.X, 3); // the notices too
+        Assert.Equal(pauseWidth, pause.sizeDelta.X); // buttons stay
+
+        // A small window at a large UI scale leaves less room: they grow as far as they still clear each other.
+        Screen.width = 1280;
+        Screen.height = 720;
+        UiCanvas.UserScale = 1.5f;
+        try
+        {
+            g.Step();
+            Assert.InRange(scale.Factor, 1f, HudTextScale.Larger - 0.01f);
+            var coins = g.Find("CoinsTextPill").GetComponent<UiRect>()!.WorldRect();
+            var top = badge.WorldRect();
+            Assert.True(coins.Right <= top.X || coins.Bottom <= top.Y, $"coins {coins} run into the badge {top}");
+            Assert.True(top.Right <= pause.WorldRect().X - 220, "the badge clears the buttons at the top right");
+        }
+        finally
+        {
+            Screen.width = 1920;
+            Screen.height = 1080;
+            UiCanvas.UserScale = 1f;
+        }
+
+        S.LargeHudText = false;
+        g.Step();
+        Assert.Equal((1f, font, width), (scale.Factor, speed.fontSize, badge.sizeDelta.X));
     }
 }
