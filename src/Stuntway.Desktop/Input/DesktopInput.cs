@@ -297,6 +297,9 @@ internal sealed class DesktopInput : IInputProvider
         "Handbrake" => handbrake,
         InputActions.Restart => restart,
         InputActions.ResetCar => resetCar,
+        // A pad control by its own name ("Pad X", "Pad LT"), whatever it is bound to: screens of their own (the
+        // replay viewer) read the pad as it is printed.
+        _ when name.StartsWith("Pad ", StringComparison.Ordinal) => padAvailable && padNow.GetValueOrDefault(name[4..]) >= PressThreshold,
         _ => false,
     };
 

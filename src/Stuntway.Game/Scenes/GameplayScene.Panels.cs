@@ -53,7 +53,8 @@ public static partial class GameplayScene
     private static void BuildCompletePanel(Parts p, Transform canvas)
     {
         var gp = p.Manager;
-        var panel = Card("CompletePanel", canvas, new Vector2(1040, 900), "LEVEL COMPLETE!", Gold, out var card);
+        // Tall enough for a row of its own under the stars: watching the run and racing its ghost.
+        var panel = Card("CompletePanel", canvas, new Vector2(1040, 990), "LEVEL COMPLETE!", Gold, out var card);
         Image("CompleteTrophy", card.Transform, TopLeft, new Vector2(40, 30), new Vector2(96, 96), Gold, "trophy");
         Label("CompleteSubtitle", card.Transform, CompletionSubtitle(p.Run), 36, Top, new Vector2(0, 128), new Vector2(960, 48), color: TextDim);
 
@@ -83,7 +84,8 @@ public static partial class GameplayScene
         gp.revie1 = doubled;
 
         var size = new Vector2(270, 100);
-        Button("ReplayButton", card.Transform, "REPLAY", Bottom, new Vector2(-290, -48), size, Neutral, NeutralDark, "restart", 40)
+        // "Retry", not "replay": beside "watch replay" the restart must not read like a way to watch the run.
+        Button("ReplayButton", card.Transform, "RETRY", Bottom, new Vector2(-290, -48), size, Neutral, NeutralDark, "restart", 40)
             .Bind(gp, nameof(TAVGP.OnCompleteRestart));
         Button("CompleteHomeButton", card.Transform, "HOME", Bottom, new Vector2(0, -48), size, Bad, BadDark, "home", 40)
             .Bind(gp, nameof(TAVGP.OnHome));
@@ -128,7 +130,7 @@ public static partial class GameplayScene
     private static void BuildFailPanel(Parts p, Transform canvas)
     {
         var gp = p.Manager;
-        var panel = Card("FailPanel", canvas, new Vector2(760, 600), "LEVEL FAILED", Bad, out var card);
+        var panel = Card("FailPanel", canvas, new Vector2(760, 700), "LEVEL FAILED", Bad, out var card);
         var badge = Image("FailBadge", card.Transform, Top, new Vector2(0, 140), new Vector2(150, 150), new Rgba(150, 30, 30), radius: 75);
         Gameplay.PaletteColour.On(badge, TimeTrial.Palette.BadDeep);
         Image("FailBadgeIcon", badge.transform, Center, Vector2.Zero, new Vector2(84, 84), TextColor, "close");

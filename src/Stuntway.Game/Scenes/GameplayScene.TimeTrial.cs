@@ -106,6 +106,15 @@ public static partial class GameplayScene
         ghost.Drive(best);
         report.ghost = ghost;
 
+        // "Watch replay" on the completion and failure panels: this run, kept as the track's last replay, in the viewer.
+        var watch = Button("WatchReplayButton", p.CompleteCard.Transform, "WATCH REPLAY", Bottom, new Vector2(0, -168), new Vector2(380, 80),
+            Neutral, NeutralDark, "video", 32);
+        watch.onClick.AddListener(() => WatchThisRun(p, recorder, store, won: true));
+        report.watchReplayButton = watch.GetComponent<UiRect>();
+        var failCard = p.FailPanel.Transform.GetChild(0);
+        Button("WatchFailReplayButton", failCard, "WATCH REPLAY", Bottom, new Vector2(0, -178), new Vector2(400, 84), Neutral, NeutralDark, "video", 34)
+            .onClick.AddListener(() => WatchThisRun(p, recorder, store, won: false));
+
         // Every press on the run's screens goes into the recording, so the run can be made again exactly.
         foreach (var button in p.Scene.ComponentsOfType<UiButton>())
         {
@@ -124,7 +133,9 @@ public static partial class GameplayScene
         ghostSwitch.interactable = ghost.Run != null;
 
         var card = p.CompleteCard.Transform;
-        var race = Button("RaceGhostButton", card, "RACE YOUR GHOST", TopRight, new Vector2(-30, 36), new Vector2(330, 70), Accent, AccentDark, fontSize: 28);
+        // Beside "watch replay", which moves over when this shows (after a new best).
+        var race = Button("RaceGhostButton", card, "RACE YOUR GHOST", Bottom, new Vector2(FinishReport.PairOffset, -168), new Vector2(380, 80), Accent,
+            AccentDark, "car", 30);
         race.onClick.AddListener(() =>
         {
             Platform.Settings.Current.Ghost = true;
@@ -132,6 +143,30 @@ public static partial class GameplayScene
         });
         race.gameObject.SetActive(false);
         report.raceGhostButton = race.gameObject;
+    }
+
+    /// <summary>
+    /// Opens the viewer on this run. Leaving it offers what the panel did: the same track again, the next one after a
+    /// finished career track, and the main menu.
+    /// </summary>
+    private static void WatchThisRun(Parts p, RunRecorder recorder, ReplayStore store, bool won)
+    {
+        recorder.KeepAsLast(store);
+        var replay = ReplayStore.LoadFile(store.PathOf(recorder.Replay.TrackId, ReplayStore.Kind.Last), out _) ?? recorder.Replay;
+        int mode = p.Run.Mode;
+        // A finished career run has moved the stored track on already: that is "next", and this run's is "retry".
+        int stored = Progress.SavedKeys.LevelNumber.Get();
+        int retry = p.Run.IsCareer ? p.Run.LevelIndex : stored;
+        void Drive(int level)
+        {
+            Progress.SavedKeys.Mode.Set(mode);
+            Progress.SavedKeys.LevelNumber.Set(level);
+            SceneManager.LoadScene(GameScenes.Gameplay);
+        }
+        var exits = new List<ReplayScene.Exit> { new("ReplayExitRetry", "RETRY", "restart", () => Drive(retry)) };
+        if (won && p.Run.IsCareer) exits.Add(new("ReplayExitNext", "NEXT", "next", () => Drive(stored)));
+        exits.Add(ReplayScene.ToMainMenu("HOME"));
+        ReplayScene.Watch(replay, won ? "THIS RUN" : "THIS RUN · NO FINISH", exits.ToArray());
     }
 
     private static string GhostCaption(GhostCar ghost) =>

@@ -30,8 +30,8 @@ public static partial class MenuScene
 
     /// <summary>
     /// A panel to show instead of the main panel when the scene is built ("garage", "drivers", "modes",
-    /// "levels", "loading", "quit", or "stage" for the showroom alone); for screenshots and checks by eye. Null: the one named by
-    /// <see cref="PreviewVariable"/>, else the main panel, as players see it.
+    /// "levels", "loading", "quit", "replays", or "stage" for the showroom alone); for screenshots and checks by eye. Null: the one
+    /// named by <see cref="PreviewVariable"/>, else the main panel, as players see it.
     /// </summary>
     public static string? StartPanel { get; set; }
 
@@ -48,6 +48,7 @@ public static partial class MenuScene
         public GameObject MainPanel = null!, QuitPanel = null!, GaragePanel = null!, DriverPanel = null!;
         public GameObject ModePanel = null!, LevelPanel = null!, LoadingPanel = null!;
         public GameObject RampPanel = null!, DeadlyPanel = null!;
+        public GameObject ReplaysPanel = null!;
 
         public GameObject Stage = null!;
         public GameObject StandCentre = null!;
@@ -87,6 +88,7 @@ public static partial class MenuScene
         BuildModePanel(p);
         BuildLevelPanel(p);
         BuildLoadingPanel(p);
+        BuildReplaysPanel(p);
 
         LinkGarage(p);
         LinkDrivers(p);
@@ -125,7 +127,9 @@ public static partial class MenuScene
 
     private static void OpenStartPanel(Parts p)
     {
-        switch (StartPanel ?? Environment.GetEnvironmentVariable(PreviewVariable))
+        var panel = ReturnPanel ?? StartPanel ?? Environment.GetEnvironmentVariable(PreviewVariable);
+        ReturnPanel = null;
+        switch (panel)
         {
             case null or "" or "main": return;
             case "stage": p.MainPanel.SetActive(false); break;
@@ -134,6 +138,7 @@ public static partial class MenuScene
             case "drivers": p.MainPanel.SetActive(false); p.DriverPanel.SetActive(true); break;
             case "modes": p.MainPanel.SetActive(false); p.GaragePanel.SetActive(true); p.ModePanel.SetActive(true); break;
             case "levels": p.MainPanel.SetActive(false); p.LevelPanel.SetActive(true); break;
+            case "replays": p.MainPanel.SetActive(false); p.ReplaysPanel.SetActive(true); break;
             case "loading":
                 p.MainPanel.SetActive(false);
                 p.LoadingPanel.SetActive(true);

@@ -47,7 +47,9 @@ public static partial class ReplayScene
         var camera = Button("CameraButton", screen, "CAMERA: CHASE", TopRight, new Vector2(-36, 32), new Vector2(420, 90), Neutral, NeutralDark, "camera", 32);
         camera.Bind(controls, nameof(ReplayControls.NextCamera));
         controls.cameraText = camera.gameObject.GetComponentInChildren<UiText>()!;
-        KeyHint("CameraHint", screen, "C", TopRight, new Vector2(-36, 126), new Vector2(420, 30));
+        KeyHint("CameraHint", screen, "C", "Y", TopRight, new Vector2(-36, 126), new Vector2(420, 30), controls);
+        controls.orbitHint = KeyHint("OrbitHint", screen, "", "", TopRight, new Vector2(-36, 160), new Vector2(420, 30), null);
+        controls.orbitHint.gameObject.SetActive(false);
 
         if (p.Notice != null)
         {
@@ -57,6 +59,32 @@ public static partial class ReplayScene
         }
 
         BuildBar(p, screen, controls);
+        controls.exits = Exits;
+        if (Exits.Count > 1) controls.leaveCard = BuildLeaveCard(canvas, controls);
+    }
+
+    /// <summary>Where to go after watching a run: every way out, and "keep watching" (Esc) to stay.</summary>
+    private static GameObject BuildLeaveCard(Transform canvas, ReplayControls controls)
+    {
+        var backdrop = FullScreen("ReplayLeavePanel", canvas, Backdrop);
+        float width = Math.Max(760, Exits.Count * 300 + 80);
+        var card = Panel("ReplayLeaveCard", backdrop.Transform, Center, Vector2.Zero, new Vector2(width, 470));
+        Label("ReplayLeaveTitle", card.Transform, "DONE WATCHING?", 66, Top, new Vector2(0, 36), new Vector2(width - 60, 90), color: Gold);
+        for (int i = 0; i < Exits.Count; i++)
+        {
+            var exit = Exits[i];
+            bool last = i == Exits.Count - 1;
+            var b = Button(exit.Name, card.Transform, exit.Caption, Top, new Vector2((i - (Exits.Count - 1) / 2f) * 300, 160), new Vector2(270, 100),
+                i == 0 ? Good : last ? Bad : Neutral, i == 0 ? GoodDark : last ? BadDark : NeutralDark, exit.Icon, 38);
+            b.onClick.AddListener(() => Leave(exit));
+            b.focusFirst = i == 0;
+        }
+        var stay = Button("ReplayKeepWatching", card.Transform, "KEEP WATCHING", Bottom, new Vector2(0, -40), new Vector2(420, 90), Neutral,
+            NeutralDark, "play", 36);
+        stay.Bind(controls, nameof(ReplayControls.KeepWatching));
+        stay.isCancel = true;
+        backdrop.SetActive(false);
+        return backdrop;
     }
 
     private static void BuildBar(Parts p, Transform screen, ReplayControls controls)
@@ -78,20 +106,20 @@ public static partial class ReplayScene
         var back = Button("ReplayBackButton", bar, "BACK", BottomLeft, new Vector2(24, -46), new Vector2(250, 100), Bad, BadDark, "left", 40);
         back.Bind(controls, nameof(ReplayControls.Back));
         back.isCancel = true;
-        KeyHint("ReplayBackHint", bar, "Esc", BottomLeft, new Vector2(24, -10), new Vector2(250, 30));
+        KeyHint("ReplayBackHint", bar, "Esc", "B", BottomLeft, new Vector2(24, -10), new Vector2(250, 30), controls);
 
         // The transport, in the middle: checkpoint back, step back, play, step on, checkpoint on.
-        Transport("ReplayPreviousCheckpoint", bar, "previous", -330, 92, "[", controls, nameof(ReplayControls.PreviousCheckpoint));
-        Transport("ReplayStepBack", bar, "stepback", -170, 92, ",", controls, nameof(ReplayControls.StepBack));
-        var play = Transport("ReplayPlayButton", bar, "play", 0, 118, "K / Space", controls, nameof(ReplayControls.TogglePlay));
+        Transport("ReplayPreviousCheckpoint", bar, "previous", -330, 92, "[", "LB", controls, nameof(ReplayControls.PreviousCheckpoint));
+        Transport("ReplayStepBack", bar, "stepback", -170, 92, ",", "LT", controls, nameof(ReplayControls.StepBack));
+        var play = Transport("ReplayPlayButton", bar, "play", 0, 118, "K", "X", controls, nameof(ReplayControls.TogglePlay));
         play.focusFirst = true;
         play.GetComponent<UiImage>()!.color = Good;
         play.GetComponent<UiImage>()!.gradientBottom = GoodDark;
         var images = new List<UiImage>();
         play.gameObject.GetComponentsInChildren(images);
         controls.playIcon = images.First(i => i.icon.Length > 0);
-        Transport("ReplayStepForward", bar, "stepforward", 170, 92, ".", controls, nameof(ReplayControls.StepForward));
-        Transport("ReplayNextCheckpoint", bar, "next", 330, 92, "]", controls, nameof(ReplayControls.NextCheckpoint));
+        Transport("ReplayStepForward", bar, "stepforward", 170, 92, ".", "RT", controls, nameof(ReplayControls.StepForward));
+        Transport("ReplayNextCheckpoint", bar, "next", 330, 92, "]", "RB", controls, nameof(ReplayControls.NextCheckpoint));
 
         // The speed, on the right.
         Label("ReplaySpeedCaption", bar, "SPEED", 24, BottomRight, new Vector2(-170, -150), new Vector2(200, 30), color: TextDim);
@@ -100,15 +128,16 @@ public static partial class ReplayScene
         controls.speedText = Label("ReplaySpeed", bar, "1\u00D7", 44, BottomRight, new Vector2(-170, -56), new Vector2(150, 80));
         var faster = IconButton("ReplayFaster", bar, "up", BottomRight, new Vector2(-60, -50), 84);
         faster.Bind(controls, nameof(ReplayControls.Faster));
-        KeyHint("ReplaySpeedHint", bar, "- / =", BottomRight, new Vector2(-120, -10), new Vector2(300, 30));
+        KeyHint("ReplaySpeedHint", bar, "- / =", "D-PAD + A", BottomRight, new Vector2(-120, -10), new Vector2(300, 30), controls);
     }
 
-    private static UiButton Transport(string name, Transform bar, string icon, float x, float diameter, string key, ReplayControls controls, string operation)
+    private static UiButton Transport(string name, Transform bar, string icon, float x, float diameter, string key, string pad,
+        ReplayControls controls, string operation)
     {
         float lift = 46 + (118 - diameter) / 2;
         var b = IconButton(name, bar, icon, Bottom, new Vector2(x, -lift), diameter);
         b.Bind(controls, operation);
-        KeyHint(name + "Hint", bar, key, Bottom, new Vector2(x, -10), new Vector2(150, 30));
+        KeyHint(name + "Hint", bar, key, pad, Bottom, new Vector2(x, -10), new Vector2(150, 30), controls);
         return b;
     }
 
@@ -121,10 +150,14 @@ public static partial class ReplayScene
         img.cornerRadius = 4;
     }
 
-    private static void KeyHint(string name, Transform parent, string text, Vector2 anchor, Vector2 offset, Vector2 size)
+    /// <summary>A hint under a control, in the keyboard's or the gamepad's words as the device used last.</summary>
+    private static UiText KeyHint(string name, Transform parent, string keys, string pad, Vector2 anchor, Vector2 offset, Vector2 size,
+        ReplayControls? controls)
     {
-        var t = Label(name, parent, text, 24, anchor, offset, size, color: TextDim);
+        var t = Label(name, parent, keys, 24, anchor, offset, size, color: TextDim);
         t.shadow = false;
+        controls?.hints.Add(new ReplayControls.Hint(t, keys, pad));
+        return t;
     }
 
     /// <summary>The screen for a replay that cannot be shown: what is wrong and the way back.</summary>
@@ -134,12 +167,20 @@ public static partial class ReplayScene
         camera.AddComponent<Camera>();
         var canvas = Canvas("ReplayCanvas").Transform;
         var screen = FullScreen("ReplayRefusal", canvas, Backdrop).Transform;
-        var card = Panel("ReplayRefusalCard", screen, Center, Vector2.Zero, new Vector2(1160, 520));
+        var card = Panel("ReplayRefusalCard", screen, Center, Vector2.Zero, new Vector2(1160, 540));
         Label("ReplayRefusalTitle", card.Transform, "CAN'T SHOW THIS REPLAY", 66, Top, new Vector2(0, 40), new Vector2(1080, 90), color: Gold);
-        Label("ReplayRefusalText", card.Transform, Wrap(message, 56), 36, Top, new Vector2(0, 170), new Vector2(1080, 170), color: TextDim);
-        var back = Button("ReplayBackButton", card.Transform, "BACK", Bottom, new Vector2(0, -50), new Vector2(360, 110), Good, GoodDark, "left", 46);
-        back.onClick.AddListener(Leave);
-        back.focusFirst = back.isCancel = true;
+        Label("ReplayRefusalText", card.Transform, Wrap(message, 56), 36, Top, new Vector2(0, 160), new Vector2(1080, 200), color: TextDim);
+        // Every way out that the viewer would have offered; the first is the one a player most likely wants.
+        for (int i = 0; i < Exits.Count; i++)
+        {
+            var exit = Exits[i];
+            var b = Button(i == 0 ? "ReplayBackButton" : exit.Name, card.Transform, exit.Caption, Bottom,
+                new Vector2((i - (Exits.Count - 1) / 2f) * 320, -50), new Vector2(290, 110), i == 0 ? Good : Neutral, i == 0 ? GoodDark : NeutralDark,
+                exit.Icon, 42);
+            b.onClick.AddListener(() => Leave(exit));
+            b.focusFirst = i == 0;
+            b.isCancel = i == Exits.Count - 1;
+        }
     }
 
     private static string TrackTitle(Parts p) =>

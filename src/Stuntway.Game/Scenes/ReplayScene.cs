@@ -10,46 +10,117 @@ namespace Stuntway.Game.Scenes;
 
 /// <summary>
 /// Builds "ReplayViewer": the replay's track (with its scenery and its level's sky), a model of its car driven by
-/// the stored poses, one camera with the three views, the sounds, and the viewer's controls. A replay whose
-/// track is not in the game gets a screen saying so, with a way back. What to show and where Back goes are handed
-/// over in statics by <see cref="Watch"/>, as they must outlive the scene that asked.
+/// the stored poses, one camera with the three views, the sounds, and the viewer's controls. A replay that cannot be
+/// shown (a damaged file, one of a track this game does not have, one with no driving in it) gets a screen saying
+/// why, with the ways out. What to show and where leaving goes are handed over in statics by <see cref="Watch"/> or
+/// <see cref="WatchFile"/>, as they must outlive the scene that asked.
 /// </summary>
 public static partial class ReplayScene
 {
-    /// <summary>The replay the scene shows next (the newest kept one when none was handed over).</summary>
+    /// <summary>A way out of the viewer: the button's object name, its caption and icon, and what it does.</summary>
+    public sealed record Exit(string Name, string Caption, string Icon, Action Go);
+
+    /// <summary>The replay the scene shows next (the newest kept one when none was handed over and no file was refused).</summary>
     public static RunReplay? Replay { get; private set; }
+
+    /// <summary>Why the replay file handed over cannot be shown, or null.</summary>
+    public static string? Problem { get; private set; }
 
     /// <summary>What the shown replay is called on screen ("LAST RUN", "BEST RUN"), or empty.</summary>
     public static string Kind { get; private set; } = "";
 
-    /// <summary>The scene Back goes to.</summary>
-    public static string ReturnScene { get; private set; } = GameScenes.MainMenu;
+    /// <summary>The ways out, first the one Back takes when it is the only one. Never empty.</summary>
+    public static IReadOnlyList<Exit> Exits { get; private set; } = new[] { ToMainMenu() };
 
-    private static Action? beforeReturn;
+    /// <summary>Back to the main menu's main panel.</summary>
+    public static Exit ToMainMenu(string caption = "BACK") => new("ReplayExitHome", caption, caption == "BACK" ? "left" : "home",
+        () => SceneManager.LoadScene(GameScenes.MainMenu));
+
+    /// <summary>Opens the viewer on <paramref name="replay"/> at the end of this frame.</summary>
+    public static void Watch(RunReplay replay, string kind = "", params Exit[] exits)
+    {
+        Hand(replay, null, kind, exits);
+        Open();
+    }
 
     /// <summary>
-    /// Opens the viewer on <paramref name="replay"/> at the end of this frame; Back then loads
-    /// <paramref name="returnScene"/>, after <paramref name="beforeBack"/> (which may set the stored choice up for it).
+    /// Opens the viewer on the replay file <paramref name="path"/>; a file that cannot be read (missing, damaged,
+    /// not a replay, of another format) opens the viewer's refusal screen saying why. Nothing is set aside or deleted:
+    /// the file may be the player's own copy.
     /// </summary>
-    public static void Watch(RunReplay replay, string returnScene, string kind = "", Action? beforeBack = null)
+    public static void WatchFile(string path, string kind = "", params Exit[] exits)
+    {
+        HandFile(path, kind, exits);
+        Open();
+    }
+
+    /// <summary>Hands a replay file over to the next build of the scene without loading it (a start in the viewer).</summary>
+    public static void HandFile(string path, string kind = "", params Exit[] exits)
+    {
+        var replay = ReadFile(path, out var problem);
+        Hand(replay, replay == null ? problem : null, kind, exits);
+    }
+
+    /// <summary>Reads a replay file as it is; null, and <paramref name="problem"/> in words for the player, when it cannot be.</summary>
+    public static RunReplay? ReadFile(string path, out string problem)
+    {
+        problem = "";
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists)
+            {
+                problem = "There is no replay file at " + path + ".";
+                return null;
+            }
+            if (info.Length > RunReplay.MaxBodyBytes + RunReplay.MaxHeaderBytes + 64)
+            {
+                problem = "This file is far too large to be a replay.";
+                return null;
+            }
+            return RunReplay.FromBytes(File.ReadAllBytes(path));
+        }
+        catch (ReplayFormatException e)
+        {
+            problem = Capital(e.Message) + ".";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            problem = "The file cannot be read: " + e.Message;
+        }
+        Log.Line($"Replay {path} refused: {problem}");
+        return null;
+    }
+
+    private static string Capital(string s) => s.Length == 0 ? s : char.ToUpperInvariant(s[0]) + s[1..];
+
+    private static void Hand(RunReplay? replay, string? problem, string kind, Exit[] exits)
     {
         Replay = replay;
+        Problem = problem;
         Kind = kind;
-        ReturnScene = returnScene;
-        beforeReturn = beforeBack;
+        Exits = exits.Length > 0 ? exits : new[] { ToMainMenu() };
+    }
+
+    private static void Open()
+    {
         AudioListener.pause = false;
+        Menu.SoundSettings.ApplyMasterVolume();
+        Time.timeScale = 1f;
         SceneManager.LoadScene(GameScenes.Replay);
     }
 
-    /// <summary>Leaves the viewer for where it was opened from.</summary>
-    public static void Leave()
+    /// <summary>Leaves the viewer by <paramref name="exit"/>.</summary>
+    public static void Leave(Exit exit)
     {
-        var before = beforeReturn;
-        beforeReturn = null;
-        before?.Invoke();
         Time.timeScale = 1f;
         AudioListener.pause = false;
-        SceneManager.LoadScene(ReturnScene);
+        // What was handed over was for this visit; a later start in the viewer shows the newest replay again.
+        Replay = null;
+        Problem = null;
+        Kind = "";
+        Exits = new[] { ToMainMenu() };
+        exit.Go();
     }
 
     /// <summary>Everything the builders share while they assemble the scene.</summary>
@@ -65,15 +136,18 @@ public static partial class ReplayScene
 
     public static void Build(Scene scene)
     {
-        var replay = Replay ?? Newest();
+        var replay = Problem != null ? null : Replay ?? Newest();
         var lib = LevelLibrary.Default;
         var level = replay == null ? null : ReplayVerifier.LevelOf(replay, lib);
-        if (replay == null || level == null)
+        string? refusal = Problem != null ? Problem
+            : replay == null ? "There is no replay to show yet. Finish or fail a run and it is kept here."
+            : level == null ? $"This replay's track ({(replay.TrackId.Length > 0 ? replay.TrackId : "unnamed")}) is not in this version of the game, so it cannot be shown."
+            : replay.Steps.Count < 2 ? "This replay holds no driving to show."
+            : null;
+        if (refusal != null || replay == null || level == null)
         {
             scene.Render.Sky = GameplayScene.ShowroomSky;
-            BuildRefusal(replay == null
-                ? "There is no replay to show yet. Finish or fail a run and it is kept here."
-                : $"This replay's track ({(replay.TrackId.Length > 0 ? replay.TrackId : "unnamed")}) is not in this version of the game, so it cannot be shown.");
+            BuildRefusal(refusal ?? "");
             Progress.SaveNoticeToast.Add();
             return;
         }

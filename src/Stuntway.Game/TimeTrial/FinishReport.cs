@@ -50,6 +50,11 @@ public sealed class FinishReport : Component
     public ReplayStore? replays;
     public GhostCar? ghost;
     public GameObject? raceGhostButton;
+    /// <summary>"Watch replay" on the completion panel: alone in its row in the middle, or to the left of "race your ghost".</summary>
+    public UiRect? watchReplayButton;
+
+    /// <summary>How far either side of the middle the two buttons of that row stand, reference pixels.</summary>
+    public const float PairOffset = 200;
 
     protected override void Start()
     {
@@ -114,6 +119,7 @@ public sealed class FinishReport : Component
             {
                 ghost?.Drive(recorder.Replay);
                 raceGhostButton?.SetActive(true);
+                if (watchReplayButton != null) watchReplayButton.anchoredPosition.X = -PairOffset;
             }
         }
         SavedKeys.CoinBalance.Add(BonusPaid);

@@ -16,7 +16,7 @@ public interface IInputProvider
     /// "Look X" / "Look Y" (the gamepad's right stick).</summary>
     float GetAxis(string name);
 
-    /// <summary>Named buttons held now: "Handbrake".</summary>
+    /// <summary>Named buttons held now: "Handbrake", the driving actions, and a gamepad's own controls as "Pad X", "Pad LT"….</summary>
     bool GetButton(string name);
 
     bool GetKey(Key key);

@@ -39,7 +39,7 @@ public class ReplayViewerTests : IClassFixture<RecordedRun>
     {
         var host = new HeadlessHost(GameScenes.Register);
         Time.timeScale = 1f;
-        ReplayScene.Watch(replay, returnScene, "LAST RUN");
+        ReplayScene.Watch(replay, "LAST RUN", new ReplayScene.Exit("ReplayExitBack", "BACK", "left", () => SceneManager.LoadScene(returnScene)));
         host.Load(GameScenes.Replay);
         host.Step();
         return host;

@@ -57,13 +57,53 @@ public sealed class ReplayStore
     }
 
     /// <summary>Every replay kept, newest first.</summary>
-    public IReadOnlyList<(string Path, RunReplay Replay)> All()
+    public IReadOnlyList<(string Path, RunReplay Replay)> All() =>
+        List().Entries.OrderByDescending(e => e.Replay.DateUtc).Select(e => (e.Path, e.Replay)).ToList();
+
+    /// <summary>A kept replay: its file, what it holds, and whether it is the track's last or best run.</summary>
+    public sealed record Entry(string Path, RunReplay Replay, Kind Kind);
+
+    /// <summary>The replays kept, and how many files could not be read (damaged ones are set aside as they are met).</summary>
+    public sealed record Listing(IReadOnlyList<Entry> Entries, int Unreadable);
+
+    /// <summary>
+    /// Every replay kept, in the order of <paramref name="trackOrder"/> (the game's tracks; others after them, by
+    /// name), each track's best run before its last.
+    /// </summary>
+    public Listing List(IReadOnlyList<string>? trackOrder = null)
     {
-        var list = new List<(string, RunReplay)>();
-        if (!Directory.Exists(Folder)) return list;
-        foreach (var f in Directory.GetFiles(Folder, "*" + Extension).Order(StringComparer.Ordinal))
-            if (LoadFile(f, out _) is { } r) list.Add((f, r));
-        return list.OrderByDescending(x => x.Item2.DateUtc).ToList();
+        var list = new List<Entry>();
+        int unreadable = 0;
+        if (!Directory.Exists(Folder)) return new Listing(list, 0);
+        string[] files;
+        try
+        {
+            files = Directory.GetFiles(Folder, "*" + Extension);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Line($"Could not list the replays in {Folder}: {e.Message}");
+            return new Listing(list, 0);
+        }
+        foreach (var f in files)
+        {
+            if (LoadFile(f, out _) is { } r) list.Add(new Entry(f, r, f.EndsWith(".best" + Extension, StringComparison.Ordinal) ? Kind.Best : Kind.Last));
+            else unreadable++;
+        }
+        int Rank(Entry e)
+        {
+            int i = trackOrder == null ? -1 : IndexOf(trackOrder, e.Replay.TrackId);
+            return i < 0 ? int.MaxValue : i;
+        }
+        var sorted = list.OrderBy(Rank).ThenBy(e => e.Replay.TrackId, StringComparer.Ordinal).ThenBy(e => e.Kind == Kind.Best ? 0 : 1).ToList();
+        return new Listing(sorted, unreadable);
+    }
+
+    private static int IndexOf(IReadOnlyList<string> order, string id)
+    {
+        for (int i = 0; i < order.Count; i++)
+            if (order[i] == id) return i;
+        return -1;
     }
 
     public void Delete(string path)
