@@ -166,7 +166,7 @@ public static partial class GameplayScene
         var exits = new List<ReplayScene.Exit> { new("ReplayExitRetry", "RETRY", "restart", () => Drive(retry)) };
         if (won && p.Run.IsCareer) exits.Add(new("ReplayExitNext", "NEXT", "next", () => Drive(stored)));
         exits.Add(ReplayScene.ToMainMenu("HOME"));
-        ReplayScene.Watch(replay, won ? "THIS RUN" : "THIS RUN · NO FINISH", exits.ToArray());
+        ReplayScene.Watch(replay, "THIS RUN", exits.ToArray());
     }
 
     private static string GhostCaption(GhostCar ghost) =>

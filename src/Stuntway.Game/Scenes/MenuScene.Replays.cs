@@ -68,17 +68,17 @@ public static partial class MenuScene
         root.GetComponent<UiRect>()!.raycastTarget = false;
         var r = root.Transform;
         var row = new ReplaysScreen.Row { Root = root };
-        row.Track = UiKit.Label("ReplayRowTrack" + i, r, "", 32, UiKit.Left, new Vector2(28, 0), new Vector2(560, 60), TextAnchor.MiddleLeft);
-        row.KindChip = UiKit.Image("ReplayRowKind" + i, r, UiKit.Left, new Vector2(600, 0), new Vector2(110, 48), UiKit.Gold, radius: 24);
-        row.Kind = UiKit.Label("ReplayRowKindText" + i, row.KindChip.transform, "", 26, UiKit.Center, Vector2.Zero, new Vector2(110, 48));
+        row.Track = UiKit.Label("ReplayRowTrack" + i, r, "", 30, UiKit.Left, new Vector2(24, 0), new Vector2(540, 60), TextAnchor.MiddleLeft);
+        row.KindChip = UiKit.Image("ReplayRowKind" + i, r, UiKit.Left, new Vector2(576, 0), new Vector2(100, 46), UiKit.Gold, radius: 23);
+        row.Kind = UiKit.Label("ReplayRowKindText" + i, row.KindChip.transform, "", 24, UiKit.Center, Vector2.Zero, new Vector2(100, 46));
         row.Kind.shadow = false;
-        row.Medal = UiKit.Image("ReplayRowMedal" + i, r, UiKit.Left, new Vector2(734, 0), new Vector2(60, 60), UiKit.Gold, radius: 30);
-        row.MedalMark = UiKit.Label("ReplayRowMedalMark" + i, row.Medal.transform, "", 34, UiKit.Center, new Vector2(0, 1), new Vector2(60, 60),
+        row.Medal = UiKit.Image("ReplayRowMedal" + i, r, UiKit.Left, new Vector2(690, 0), new Vector2(56, 56), UiKit.Gold, radius: 28);
+        row.MedalMark = UiKit.Label("ReplayRowMedalMark" + i, row.Medal.transform, "", 32, UiKit.Center, new Vector2(0, 1), new Vector2(56, 56),
             color: new Rgba(20, 24, 40));
         row.MedalMark.shadow = false;
-        row.Time = UiKit.Label("ReplayRowTime" + i, r, "", 38, UiKit.Left, new Vector2(812, 0), new Vector2(220, 60), TextAnchor.MiddleLeft);
-        row.Car = UiKit.Label("ReplayRowCar" + i, r, "", 28, UiKit.Left, new Vector2(1040, 0), new Vector2(200, 60), TextAnchor.MiddleLeft, UiKit.TextDim);
-        row.Date = UiKit.Label("ReplayRowDate" + i, r, "", 26, UiKit.Left, new Vector2(1240, 0), new Vector2(260, 60), TextAnchor.MiddleLeft, UiKit.TextDim);
+        row.Time = UiKit.Label("ReplayRowTime" + i, r, "", 36, UiKit.Left, new Vector2(760, 0), new Vector2(210, 60), TextAnchor.MiddleLeft);
+        row.Car = UiKit.Label("ReplayRowCar" + i, r, "", 26, UiKit.Left, new Vector2(984, 0), new Vector2(190, 60), TextAnchor.MiddleLeft, UiKit.TextDim);
+        row.Date = UiKit.Label("ReplayRowDate" + i, r, "", 24, UiKit.Left, new Vector2(1184, 0), new Vector2(252, 60), TextAnchor.MiddleLeft, UiKit.TextDim);
         row.Watch = UiKit.Button("ReplayRowWatch" + i, r, "WATCH", UiKit.Right, new Vector2(-112, 0), new Vector2(200, 68), UiKit.Good, UiKit.GoodDark,
             "play", 32);
         row.Delete = UiKit.IconButton("ReplayRowDelete" + i, r, "trash", UiKit.Right, new Vector2(-14, 0), 68, UiKit.Bad);

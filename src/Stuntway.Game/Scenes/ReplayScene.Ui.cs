@@ -44,12 +44,18 @@ public static partial class ReplayScene
         controls.stuntMark = stunt;
 
         // Top right: the camera.
-        var camera = Button("CameraButton", screen, "CAMERA: CHASE", TopRight, new Vector2(-36, 32), new Vector2(420, 90), Neutral, NeutralDark, "camera", 32);
+        // Top right: the camera, with its key (and the orbit's, while it is on) on a strip of their own, readable over a bright sky.
+        var camera = Button("CameraButton", screen, "CAMERA: CHASE", TopRight, new Vector2(-36, 32), new Vector2(480, 90), Neutral, NeutralDark, "camera", 30);
         camera.Bind(controls, nameof(ReplayControls.NextCamera));
         controls.cameraText = camera.gameObject.GetComponentInChildren<UiText>()!;
-        KeyHint("CameraHint", screen, "C", "Y", TopRight, new Vector2(-36, 126), new Vector2(420, 30), controls);
-        controls.orbitHint = KeyHint("OrbitHint", screen, "", "", TopRight, new Vector2(-36, 160), new Vector2(420, 30), null);
+        var hintStrip = Panel("CameraHints", screen, TopRight, new Vector2(-56, 126), new Vector2(440, 76), BarFill);
+        hintStrip.GetComponent<UiImage>()!.outlineWidth = 0;
+        hintStrip.GetComponent<UiImage>()!.cornerRadius = 18;
+        hintStrip.GetComponent<UiRect>()!.raycastTarget = false;
+        KeyHint("CameraHint", hintStrip.Transform, "C", "Y", Top, new Vector2(0, 4), new Vector2(420, 30), controls);
+        controls.orbitHint = KeyHint("OrbitHint", hintStrip.Transform, "", "", Top, new Vector2(0, 38), new Vector2(420, 30), null);
         controls.orbitHint.gameObject.SetActive(false);
+        controls.hintStrip = hintStrip.GetComponent<UiRect>();
 
         if (p.Notice != null)
         {

@@ -29,6 +29,8 @@ public sealed class ReplayControls : Component
     public readonly List<Hint> hints = new();
     /// <summary>The orbit's own hint, shown while the orbit view is on.</summary>
     public UiText? orbitHint;
+    /// <summary>The strip the camera hints sit on: one line high, two with the orbit's.</summary>
+    public UiRect? hintStrip;
 
     /// <summary>Seconds a step key is held before it repeats, and the steps a second after that.</summary>
     public const float RepeatDelay = 0.4f, RepeatRate = 30f;
@@ -127,6 +129,7 @@ public sealed class ReplayControls : Component
                 orbitHint.text = pad ? "RIGHT STICK TURNS" : "DRAG, OR Q E  R F  Z X";
                 if (orbitHint.gameObject.ActiveSelf != orbit) orbitHint.gameObject.SetActive(orbit);
             }
+            if (hintStrip != null) hintStrip.sizeDelta.Y = orbit ? 72 : 38;
         }
     }
 
