@@ -223,6 +223,86 @@ public class ReplayViewerTests : IClassFixture<RecordedRun>
         }
     }
 
+    [Fact]
+    public void TheGamepad_PlaysStepsJumpsAndTurnsTheCamera_AndTheHintsSpeakItsLanguage()
+    {
+        using var host = Open(run.Replay);
+        var v = Viewer(host);
+        var cams = host.Find("ReplayCamera").GetComponent<ReplayCameras>()!;
+        void Tap(string button)
+        {
+            host.Input.SetButton("Pad " + button, true);
+            host.Step();
+            host.Input.SetButton("Pad " + button, false);
+            host.Step();
+        }
+        Tap("X");
+        Assert.True(v.Playing);
+        Tap("X");
+        Assert.False(v.Playing);
+        Tap("RB");
+        Assert.Equal(v.Checkpoints[0], v.Position);
+        Tap("Y");
+        Assert.Equal(ReplayCameras.View.Orbit, cams.Mode);
+
+        // A held trigger steps once, then on and on after a moment, a step a frame at 30 a second.
+        double at = v.Position;
+        host.Input.SetButton("Pad RT", true);
+        host.Step();
+        Assert.Equal(at + 1, v.Position);
+        host.Step((int)(ReplayControls.RepeatDelay * 60) - 2);
+        Assert.Equal(at + 1, v.Position);
+        host.Step(60);
+        Assert.InRange(v.Position, at + 1 + 25, at + 1 + 31);
+        host.Input.SetButton("Pad RT", false);
+        host.Step();
+
+        var hint = host.Find("ReplayPlayButtonHint").GetComponent<UiText>()!;
+        Assert.Equal("K", hint.text);
+        UiFocus.LastDevice = InputDevice.Gamepad;
+        try
+        {
+            host.Step();
+            Assert.Equal("X", hint.text);
+            Assert.Equal("B", host.Find("ReplayBackHint").GetComponent<UiText>()!.text);
+            Assert.Contains("STICK", host.Find("OrbitHint").GetComponent<UiText>()!.text);
+        }
+        finally
+        {
+            UiFocus.LastDevice = InputDevice.Mouse;
+        }
+    }
+
+    public static TheoryData<string, Func<byte[], byte[]>, string> BadFiles => new()
+    {
+        { "cut short", b => b[..(b.Length / 2)], "damaged" },
+        { "one bit flipped", b => { var c = (byte[])b.Clone(); c[c.Length / 3] ^= 0x10; return c; }, "damaged" },
+        { "another format", b => { var c = (byte[])b.Clone(); c[8] = 9; return c; }, "format 9" },
+        { "not a replay", _ => "{\"hello\": 1}"u8.ToArray(), "not a Stuntway replay" },
+        { "empty", _ => Array.Empty<byte>(), "not a Stuntway replay" },
+        { "far too large", _ => new byte[RunReplay.MaxBodyBytes + RunReplay.MaxHeaderBytes + 65], "far too large" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void AFileThatIsNotAnIntactReplay_GetsTheRefusalScreen_AndIsLeftAsItIs(string what, Func<byte[], byte[]> spoil, string said)
+    {
+        var path = Path.Combine(run.Folder, "bad-" + what.Replace(' ', '-') + ".stwr");
+        var bytes = spoil(File.ReadAllBytes(Path.Combine(run.Folder, "run.stwr")));
+        File.WriteAllBytes(path, bytes);
+        using var host = new HeadlessHost(GameScenes.Register);
+        ReplayScene.HandFile(path, "FILE");
+        host.Load(GameScenes.Replay);
+        host.Step();
+        Assert.Equal(GameScenes.Replay, host.Scene.Name);
+        Assert.Null(host.Scene.Find("ReplayViewer"));
+        Assert.Contains(said, host.Find("ReplayRefusalText").GetComponent<UiText>()!.text.Replace('\n', ' '));
+        Assert.Equal(bytes, File.ReadAllBytes(path));
+        host.Press("ReplayBackButton");
+        host.Step();
+        Assert.Equal(GameScenes.MainMenu, host.Scene.Name);
+    }
+
     private static RunReplay Copy(RunReplay r, Action<RunReplay> change)
     {
         var c = RunReplay.FromBytes(r.ToBytes());
