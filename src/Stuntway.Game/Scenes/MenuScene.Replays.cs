@@ -43,6 +43,7 @@ public static partial class MenuScene
         SwitchOn(back, new[] { panel }, new[] { p.MainPanel });
         screen.back = back;
         BuildReplayConfirm(p, screen);
+        screen.Wire();
 
         // On the main panel, above the settings.
         var open = UiKit.Button("ReplaysButton", p.MainPanel.Transform, "REPLAYS", UiKit.BottomRight, new Vector2(-40, -300), new Vector2(260, 100),

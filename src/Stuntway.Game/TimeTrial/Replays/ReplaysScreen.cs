@@ -41,7 +41,8 @@ public sealed class ReplaysScreen : Component
     private ReplayStore.Entry? pendingDelete;
     private int pendingRow;
 
-    protected override void Awake()
+    /// <summary>Binds the rows' and the page buttons to the screen, once its widgets are handed in.</summary>
+    public void Wire()
     {
         for (int i = 0; i < rows.Length; i++)
         {
