@@ -256,6 +256,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             var world = r.transform.GetRenderMatrix();
             var centre = world.Translation;
             float radius = 0.5f * MathF.Sqrt(Row(world, 0) + Row(world, 1) + Row(world, 2));
+            if (r.mesh is { } own)
+            {
+                // A mesh of its own: the sphere round its box, grown by the object's largest scale.
+                centre = Vector3.Transform((own.BoundsMin + own.BoundsMax) * 0.5f, world);
+                radius = 0.5f * (own.BoundsMax - own.BoundsMin).Length() * MathF.Sqrt(MathF.Max(Row(world, 0), MathF.Max(Row(world, 1), Row(world, 2))));
+            }
             float dist = Vector3.Distance(centre, camPos);
             if (!r.ignoreFog && dist - radius > fogCut) continue;
             if (!ViewMath.SphereVisible(planes, centre, radius)) continue;
@@ -286,10 +292,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     private void Append(MeshRenderer r, in Matrix4x4 world, int lod = 0)
     {
-        int v = ShapeBuilder.VertexCount(r.shape, lod), i = ShapeBuilder.IndexCount(r.shape, lod);
+        int v = ShapeBuilder.VertexCount(r, lod), i = ShapeBuilder.IndexCount(r, lod);
         if (!DynamicMesh.Fits(dynamicData, v, i)) FlushDynamic();
         dynamicData.Reserve(v, i);
-        ShapeBuilder.Add(dynamicData, r.shape, world, r.color, new Vector2(r.emissive ? 1 : 0, r.ignoreFog ? 1 : 0), light, lod, viewPosition);
+        ShapeBuilder.Add(dynamicData, r, world, light, lod, viewPosition);
     }
 
     private void FlushDynamic()

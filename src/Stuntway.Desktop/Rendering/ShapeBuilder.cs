@@ -25,6 +25,56 @@ internal static class ShapeBuilder
     /// <summary>Index count a shape adds.</summary>
     public static int IndexCount(MeshShape shape, int lod = 0) => templates[lod * 5 + (int)shape].IndexCount;
 
+    /// <summary>Vertices a renderer adds: its own mesh's, or its shape's.</summary>
+    public static int VertexCount(MeshRenderer r, int lod = 0) => r.mesh?.VertexCount ?? VertexCount(r.shape, lod);
+
+    /// <summary>Index count a renderer adds.</summary>
+    public static int IndexCount(MeshRenderer r, int lod = 0) => r.mesh?.IndexCount ?? IndexCount(r.shape, lod);
+
+    /// <summary>Appends what a renderer draws: its own mesh when it has one (its colours lit, its alpha scaled by
+    /// the renderer's), else its shape in its colour.</summary>
+    public static void Add(MeshData mesh, MeshRenderer r, in Matrix4x4 world, in Lighting light, int lod = 0, Vector3? viewer = null)
+    {
+        var flags = new Vector2(r.emissive ? 1 : 0, r.ignoreFog ? 1 : 0);
+        if (r.mesh is not { } own)
+        {
+            Add(mesh, r.shape, world, r.color, flags, light, lod, viewer);
+            return;
+        }
+        mesh.Reserve(own.VertexCount, own.IndexCount);
+        Matrix4x4.Invert(world, out var inv);
+        var nm = Matrix4x4.Transpose(inv);
+        int baseVertex = mesh.VertexCount;
+        var ps = own.Positions;
+        var ns = own.Normals;
+        var cs = own.Colors;
+        for (int i = 0; i < ps.Length; i++)
+        {
+            var p = Vector3.Transform(ps[i], world);
+            var n = Vector3.TransformNormal(ns[i], nm);
+            float len = n.Length();
+            n = len > 1e-12f ? n / len : Vector3.UnitY;
+            var c = cs[i];
+            if (r.color.A < 255) c = c with { A = (byte)(c.A * r.color.A / 255) };
+            mesh.AddVertex(p, n, r.emissive ? c : light.Apply(n, c), flags);
+        }
+        bool mirrored = world.GetDeterminant() < 0;
+        var ti = own.Triangles;
+        var mp = mesh.Positions;
+        for (int i = 0; i < ti.Length; i += 3)
+        {
+            int a = baseVertex + ti[i], b = baseVertex + ti[mirrored ? i + 2 : i + 1], c = baseVertex + ti[mirrored ? i + 1 : i + 2];
+            if (viewer is { } eye)
+            {
+                var pa = new Vector3(mp[3 * a], mp[3 * a + 1], mp[3 * a + 2]);
+                var pb = new Vector3(mp[3 * b], mp[3 * b + 1], mp[3 * b + 2]);
+                var pc = new Vector3(mp[3 * c], mp[3 * c + 1], mp[3 * c + 2]);
+                if (Vector3.Dot(Vector3.Cross(pb - pa, pc - pa), eye - pa) <= 0) continue;
+            }
+            mesh.AddTriangle(a, b, c);
+        }
+    }
+
     private static readonly MeshData[] templates = BuildTemplates();
 
     private static MeshData[] BuildTemplates()

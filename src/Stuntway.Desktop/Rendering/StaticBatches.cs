@@ -40,7 +40,7 @@ internal sealed class StaticBatches : IDisposable
     {
         var p = r.transform.Position;
         var key = ((int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize));
-        int v = ShapeBuilder.VertexCount(r.shape);
+        int v = ShapeBuilder.VertexCount(r);
         if (!lastChunkOfCell.TryGetValue(key, out var chunk) || chunk.PotentialVertices + v > ChunkVertices)
         {
             chunk = new Chunk();
@@ -81,7 +81,7 @@ internal sealed class StaticBatches : IDisposable
         for (int i = c.Members.Count - 1; i >= 0; i--)
         {
             if (!c.Members[i].Renderer.IsDestroyed) continue;
-            c.PotentialVertices -= ShapeBuilder.VertexCount(c.Members[i].Renderer.shape);
+            c.PotentialVertices -= ShapeBuilder.VertexCount(c.Members[i].Renderer);
             c.Members.RemoveAt(i);
         }
         foreach (var m in c.Members)
@@ -89,8 +89,7 @@ internal sealed class StaticBatches : IDisposable
             m.Snapshot();
             if (!m.Shown) continue;
             var world = m.Renderer.transform.GetRenderMatrix();
-            ShapeBuilder.Add(scratch, m.Renderer.shape, world, m.Renderer.color,
-                new Vector2(m.Renderer.emissive ? 1 : 0, m.Renderer.ignoreFog ? 1 : 0), light);
+            ShapeBuilder.Add(scratch, m.Renderer, world, light);
         }
         if (scratch.VertexCount > 0) c.Mesh = new GpuMesh(scratch);
         Rebuilds++;
@@ -117,6 +116,7 @@ internal sealed class StaticBatches : IDisposable
         public bool Shown;
         private int poseVersion;
         private Rgba color;
+        private SurfaceMesh? mesh;
 
         public Member(MeshRenderer r) => Renderer = r;
 
@@ -134,7 +134,7 @@ internal sealed class StaticBatches : IDisposable
             bool shown = IsShown;
             if (shown != Shown) return true;
             if (!shown) return false;
-            return ChainVersion(Renderer.transform) != poseVersion || Renderer.color != color;
+            return ChainVersion(Renderer.transform) != poseVersion || Renderer.color != color || Renderer.mesh != mesh;
         }
 
         public void Snapshot()
@@ -142,6 +142,7 @@ internal sealed class StaticBatches : IDisposable
             Shown = IsShown;
             poseVersion = Shown ? ChainVersion(Renderer.transform) : 0;
             color = Renderer.color;
+            mesh = Renderer.mesh;
         }
     }
 }

@@ -31,12 +31,14 @@ public static partial class TrackBuilder
             if (p.Type == PieceType.WallRide)
             {
                 WallRide(pl, group, p.Side, floor: true);
+                WallSurface(pl, group, right: p.Side > 0, left: p.Side < 0);
                 return;
             }
             if (p.Type == PieceType.HalfPipe)
             {
                 WallRide(pl, group, 1, floor: true);
                 WallRide(pl, group, -1, floor: false);
+                WallSurface(pl, group, right: true, left: true);
                 return;
             }
             if (p.Type == PieceType.Split)
@@ -52,7 +54,7 @@ public static partial class TrackBuilder
                 PieceType.Beam => Look.Edge,
                 _ => Look.Accent,
             };
-            bool stripes = p.Type is PieceType.Straight or PieceType.Curve or PieceType.Ramp;
+            // The car rides on boxes; what shows is one smooth surface over them, with kerb lines along its edges.
             for (int i = 0; i < n; i++)
             {
                 float t0 = pl.Length * i / n, t1 = pl.Length * (i + 1) / n;
@@ -63,29 +65,21 @@ public static partial class TrackBuilder
                 var fwd = along / len;
                 var up = Vector3.Normalize(ua + uc);
                 up = Vector3.Normalize(up - fwd * Vector3.Dot(up, fwd));
-                // Neighbouring segments meet at an angle; lengthen each a little so no seam opens on the outside.
+                // Neighbouring segments meet at an angle; lengthen each a little so no gap opens on the outside.
                 float bend = MathF.Acos(Math.Clamp(Vector3.Dot(fa, fc), -1f, 1f));
                 float extra = 0.08f + pl.Width * 0.5f * MathF.Tan(MathF.Min(bend, 0.5f) * 0.5f) + RoadThickness * MathF.Tan(MathF.Min(bend, 0.5f) * 0.5f);
                 var rot = Frame(fwd, up);
                 var mid = (a + c) * 0.5f - up * (RoadThickness * 0.5f);
-                Box(group, "road", mid, rot, new Vector3(pl.Width, RoadThickness, len + extra), colour, solid: true);
-                if (stripes)
-                {
-                    var right = Vector3.Normalize(Vector3.Cross(up, fwd));
-                    foreach (float side in new[] { -1f, 1f })
-                    {
-                        var sp = (a + c) * 0.5f + right * side * (pl.Width * 0.5f - 0.35f) + up * 0.015f;
-                        Box(group, "stripe", sp, rot, new Vector3(0.4f, 0.03f, len + extra * 0.5f), Look.Edge, solid: false);
-                    }
-                }
+                Box(group, "road", mid, rot, new Vector3(pl.Width, RoadThickness, len + extra), colour, solid: true, drawn: false);
             }
+            Surface(pl, group, colour, p.Type == PieceType.Beam ? Look.Accent : Look.Edge);
             if (p.Type is PieceType.Straight or PieceType.Curve or PieceType.Ramp or PieceType.Beam) Supports(pl, group);
             if (p.Type == PieceType.Loop) LoopFrame(pl, group);
         }
 
         /// <summary>
-        /// A wall ride: the road, a quarter-pipe and the wall beside it, each a strip running the piece's whole
-        /// length, so the surface the car climbs across has no seams along its way.
+        /// A wall ride's solid part: the road, a quarter-pipe and the wall beside it, each a strip running the piece's
+        /// whole length, so the surface the car climbs across has no seams along its way.
         /// </summary>
         private void WallRide(PiecePlacement pl, Transform group, int side, bool floor)
         {
@@ -113,7 +107,8 @@ public static partial class TrackBuilder
                 var mid = (a + b) * 0.5f - normal * (RoadThickness * 0.5f) + new Vector3(0, 0, pl.Length * 0.5f);
                 var rot = q * MathX.LookRotation(Vector3.UnitZ, normal);
                 var colour = floor && i == 0 ? Look.Road : i == edges.Count - 2 ? Look.Edge : Look.Accent;
-                Box(group, "road", pl.Entry + Vector3.Transform(mid, q), rot, new Vector3(w + 0.15f, RoadThickness, pl.Length + 0.1f), colour, solid: true);
+                Box(group, "road", pl.Entry + Vector3.Transform(mid, q), rot, new Vector3(w + 0.15f, RoadThickness, pl.Length + 0.1f), colour, solid: true,
+                    drawn: false);
             }
 
             void Point(float c, out Vector3 point, out float angle)
@@ -130,8 +125,8 @@ public static partial class TrackBuilder
         }
 
         /// <summary>
-        /// A split: both branches as road cut in short segments that follow their sideways sweep, with kerb stripes,
-        /// and a low solid island between them where they lie apart (a car that strays onto it can drive back on).
+        /// A split: both branches as road cut in short segments that follow their sideways sweep, drawn as one smooth
+        /// surface each, and a low solid island between them where they lie apart (a car that strays onto it can drive back on).
         /// </summary>
         private void Split(PiecePlacement pl, Transform group)
         {
@@ -154,15 +149,7 @@ public static partial class TrackBuilder
                     var rot = Frame(fwd, Vector3.UnitY);
                     var mid = pl.Entry + Vector3.Transform((a + c) * 0.5f, q) - Vector3.UnitY * (RoadThickness * 0.5f);
                     float extra = 0.08f + half * MathF.Abs(MathF.Atan2(c.X - a.X, len)) * 0.5f;
-                    Box(group, "road", mid, rot, new Vector3(pl.Width, RoadThickness, len + extra), Look.Road, solid: true);
-                    var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, fwd));
-                    foreach (float edge in new[] { -1f, 1f })
-                    {
-                        // Where the branches still overlap, their inner kerbs would cross the road: leave them out.
-                        if (edge == -branch && (s0 + s1) < pl.Width) continue;
-                        var sp = mid + Vector3.UnitY * (RoadThickness * 0.5f + 0.015f) + right * edge * (half - 0.35f);
-                        Box(group, "stripe", sp, rot, new Vector3(0.4f, 0.03f, len + extra * 0.5f), Look.Edge, solid: false);
-                    }
+                    Box(group, "road", mid, rot, new Vector3(pl.Width, RoadThickness, len + extra), Look.Road, solid: true, drawn: false);
                 }
                 float gapWidth = (s0 + s1) - pl.Width - 0.2f;
                 if (gapWidth > 0.5f)
@@ -171,6 +158,8 @@ public static partial class TrackBuilder
                     Box(group, "island", centre, q, new Vector3(gapWidth, RoadThickness, t1 - t0 + 0.05f), Look.Ground, solid: true);
                 }
             }
+            SplitSurface(pl, group, -1);
+            SplitSurface(pl, group, 1);
             Supports(pl, group);
         }
 

@@ -120,18 +120,21 @@ public static partial class TrackBuilder
 
         private TrackLinks? Links => ctx.Links;
 
-        /// <summary>A box at a world pose, size in its own axes; solid ones get a collider.</summary>
-        private static GameObject Box(Transform parent, string name, Vector3 position, Quaternion rotation, Vector3 size, Rgba color, bool solid, bool isStatic = true, MeshShape shape = MeshShape.Box, bool emissive = false)
+        /// <summary>A box at a world pose, size in its own axes; solid ones get a collider, and only drawn ones a renderer.</summary>
+        private static GameObject Box(Transform parent, string name, Vector3 position, Quaternion rotation, Vector3 size, Rgba color, bool solid, bool isStatic = true, MeshShape shape = MeshShape.Box, bool emissive = false, bool drawn = true)
         {
             var go = new GameObject(name, parent);
             go.Transform.Position = position;
             go.Transform.Rotation = rotation;
             go.Transform.LocalScale = size;
             go.IsStatic = isStatic;
-            var mr = go.AddComponent<MeshRenderer>();
-            mr.shape = shape;
-            mr.color = color;
-            mr.emissive = emissive;
+            if (drawn)
+            {
+                var mr = go.AddComponent<MeshRenderer>();
+                mr.shape = shape;
+                mr.color = color;
+                mr.emissive = emissive;
+            }
             if (solid) go.AddComponent<BoxCollider>();
             return go;
         }

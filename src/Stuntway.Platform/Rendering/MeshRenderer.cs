@@ -19,6 +19,10 @@ public sealed class MeshRenderer : Component
     public MeshShape shape = MeshShape.Box;
     public Rgba color = Rgba.White;
 
+    /// <summary>Drawn in place of <see cref="shape"/> when set, with its own vertex colours (<see cref="color"/> then only
+    /// decides the alpha and whether anything shows).</summary>
+    public SurfaceMesh? mesh;
+
     /// <summary>Glows: drawn unlit at full colour (lamps, neon, effects).</summary>
     public bool emissive;
 

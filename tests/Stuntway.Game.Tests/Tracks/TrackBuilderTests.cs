@@ -51,11 +51,13 @@ public class TrackBuilderTests
                 var bottom = point.Transform.TransformPoint(box.center - new Vector3(0, box.size.Y / 2, 0));
                 Assert.Equal(TrackProps.RespawnHeight, point.Transform.Position.Y - bottom.Y, 2);
             }
-            // Road geometry is solid and static; every static object draws.
+            // Road geometry is solid and static; what shows of it is the surfaces' meshes, static too.
             var roads = objs.Where(o => o.Name == "road").ToList();
             Assert.NotEmpty(roads);
             Assert.All(roads, r => Assert.True(r.IsStatic && r.GetComponent<BoxCollider>() is { isTrigger: false }));
-            Assert.All(roads, o => Assert.NotNull(o.GetComponent<MeshRenderer>()));
+            var surfaces = objs.Where(o => o.Name == "surface").ToList();
+            Assert.NotEmpty(surfaces);
+            Assert.All(surfaces, o => Assert.True(o.IsStatic && o.GetComponent<MeshRenderer>() is { mesh.VertexCount: > 0 and <= RoadSurface.MeshVertices }));
             // The car starts on the road: a ray down from the marker meets a road box just below it.
             var start = b.StartMarker.Transform.Position;
             var first = roads[0];
@@ -111,6 +113,72 @@ public class TrackBuilderTests
                 misses.Add($"{f.Type} piece {f.Piece} at {f.PieceDistance:0.0} m: {(hit.Collider == null ? "no road" : $"road at {hit.Distance:0.00} m")}");
         }
         Assert.True(misses.Count == 0, string.Join("\n", misses.Take(10)));
+    }
+
+    /// <summary>
+    /// The drawn road lies on the road the car rides, all along the centre line, and shades smoothly there: its normal
+    /// under each point (as the renderer blends it across a face) leans less than two degrees from the road's true up,
+    /// where the flat faces of the boxes a loop was once drawn with leaned up to four.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(AllLevels))]
+    public void Surface_FollowsTheRoadItDraws(int number)
+    {
+        var level = lib.ByNumber(number);
+        using var host = new HeadlessHost();
+        BuiltTrack? b = null;
+        host.LoadFixture(_ => b = TrackBuilder.Build(level, new TrackBuildContext { Scenery = false }));
+        var meshes = All(b!.Root).Where(o => o.Name == "surface")
+            .Select(o => (Origin: o.Transform.Position, Mesh: o.GetComponent<MeshRenderer>()!.mesh!)).ToList();
+        var problems = new List<string>();
+        var frames = b.CentreLine.Frames;
+        for (int i = 0; i < frames.Length; i += 2)
+        {
+            var f = frames[i];
+            if (f.Air || f.Type == PieceType.Platform) continue;
+            var from = f.Position + f.Up * 1f;
+            float best = float.MaxValue;
+            Vector3 normal = default;
+            foreach (var (origin, mesh) in meshes)
+            {
+                var local = from - origin;
+                if (Vector3.Distance(Vector3.Clamp(local, mesh.BoundsMin, mesh.BoundsMax), local) > 2f) continue;
+                var t = mesh.Triangles;
+                var p = mesh.Positions;
+                var n = mesh.Normals;
+                for (int k = 0; k < t.Length; k += 3)
+                {
+                    if (!RayHit(local, -f.Up, p[t[k]], p[t[k + 1]], p[t[k + 2]], out float d, out float u, out float v) || d >= best) continue;
+                    var blended = Vector3.Normalize(n[t[k]] * (1 - u - v) + n[t[k + 1]] * u + n[t[k + 2]] * v);
+                    if (Vector3.Dot(blended, f.Up) > 0) (best, normal) = (d, blended);
+                }
+            }
+            string where = $"{f.Type} piece {f.Piece} at {f.PieceDistance:0.0} m";
+            float lean = MathF.Acos(Math.Clamp(Vector3.Dot(normal, f.Up), -1f, 1f)) * MathX.Rad2Deg;
+            if (best > 3f) problems.Add($"{where}: nothing drawn under it");
+            else if (MathF.Abs(best - 1f) > 0.05f) problems.Add($"{where}: drawn {best - 1f:+0.00;-0.00} m off the road");
+            else if (lean > 2f) problems.Add($"{where}: shaded as if {lean:0.0}° off the road's up");
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems.Take(10)));
+    }
+
+    /// <summary>Where a ray meets a triangle (Möller–Trumbore), and the hit's weights of the second and third corners.</summary>
+    private static bool RayHit(Vector3 from, Vector3 dir, Vector3 a, Vector3 b, Vector3 c, out float distance, out float u, out float v)
+    {
+        distance = u = v = 0;
+        var e1 = b - a;
+        var e2 = c - a;
+        var pv = Vector3.Cross(dir, e2);
+        float det = Vector3.Dot(e1, pv);
+        if (MathF.Abs(det) < 1e-9f) return false;
+        var tv = from - a;
+        u = Vector3.Dot(tv, pv) / det;
+        if (u < -1e-4f || u > 1.0001f) return false;
+        var qv = Vector3.Cross(tv, e1);
+        v = Vector3.Dot(dir, qv) / det;
+        if (v < -1e-4f || u + v > 1.0001f) return false;
+        distance = Vector3.Dot(e2, qv) / det;
+        return distance > 0;
     }
 
     /// <summary>The branch the driving line does not take is road too, and a car that strays between them lands on the island.</summary>
