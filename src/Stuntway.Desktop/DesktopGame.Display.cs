@@ -8,7 +8,6 @@ internal sealed partial class DesktopGame
 {
     private bool displayDirty = true;
     private bool appliedVSync = true;
-    private int appliedCap = -1;
     private WindowMode appliedMode = WindowMode.Windowed;
     private (int W, int H) appliedSize;
 
@@ -20,9 +19,10 @@ internal sealed partial class DesktopGame
     }
 
     /// <summary>
-    /// Brings the window in line with the settings: mode, windowed size, vsync, frame cap and UI scale. What the
-    /// command line set for this run (--size, --fullscreen, a benchmark's vsync off) wins and is not overridden.
-    /// A size the monitor cannot show is refused with a log line; the window keeps its size.
+    /// Brings the window in line with the settings: mode, windowed size, vsync, UI scale and anti-aliasing (the
+    /// frame cap is read by the pacing every frame). What the command line set for this run (--size,
+    /// --fullscreen, --antialias, a benchmark's vsync off) wins and is not overridden. A size the monitor cannot
+    /// show is refused with a log line; the window keeps its size.
     /// </summary>
     private void ApplyDisplay(bool startup)
     {
@@ -33,14 +33,11 @@ internal sealed partial class DesktopGame
         Screen.monitorWidth = Math.Max(0, Raylib.GetMonitorWidth(monitor));
         Screen.monitorHeight = Math.Max(0, Raylib.GetMonitorHeight(monitor));
         UiCanvas.UserScale = s.UiScale / 100f;
+        // The post pass is always there to offer: the settings screen's row works, and the renderer reads the choice every frame.
+        DisplayCaps.AntiAliasing = true;
+        GraphicsOptions.AntiAliasing = settings.AntiAliasing ?? s.AntiAliasing;
         if (settings.BenchFrames != null || settings.FixedStep) return;
 
-        int cap = s.FrameCap;
-        if (cap != appliedCap)
-        {
-            Raylib.SetTargetFPS(cap);
-            appliedCap = cap;
-        }
         if (s.VSync != appliedVSync)
         {
             if (s.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);

@@ -16,18 +16,33 @@ internal sealed partial class DesktopGame
 
     private long lastPacedFrame;
 
-    /// <summary>Waits out the rest of the frame's share of the refresh period (not for benchmarks, screenshots,
-    /// or with the cap switched off).</summary>
+    /// <summary>
+    /// The shortest time a frame may take, in seconds, or null when nothing holds the game back. This is the one
+    /// place the frame rate is held: with vsync on, to the display's refresh rate (where the driver's vsync works
+    /// it sets the pace itself, and this only stands in where it does not); with a frame cap, to the cap; with
+    /// both, to the slower of the two. Benchmarks and screenshot runs (fixed steps) and --no-frame-cap go uncapped.
+    /// </summary>
+    internal static double? FramePeriod(bool uncapped, bool fixedStep, bool vsync, int refreshHz, int frameCap)
+    {
+        if (uncapped || fixedStep) return null;
+        double? period = null;
+        if (vsync) period = PacingHeadroom / (refreshHz > 0 ? refreshHz : FallbackRefreshHz);
+        if (frameCap > 0) period = Math.Max(period ?? 0, 1.0 / frameCap);
+        return period;
+    }
+
+    /// <summary>Waits out the rest of the frame's share of <see cref="FramePeriod"/>.</summary>
     private void PaceFrame()
     {
-        if (!GraphicsOptions.FrameCap || settings.FixedStep)
+        var s = Settings.Current;
+        var seconds = FramePeriod(!GraphicsOptions.FrameCap, settings.FixedStep, s.VSync && settings.VSync,
+            Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()), s.FrameCap);
+        if (seconds == null)
         {
             lastPacedFrame = 0;
             return;
         }
-        int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        if (hz <= 0) hz = FallbackRefreshHz;
-        long period = (long)(Stopwatch.Frequency * PacingHeadroom / hz);
+        long period = (long)(Stopwatch.Frequency * seconds.Value);
         long now = Stopwatch.GetTimestamp();
         long due = lastPacedFrame + period;
         if (lastPacedFrame == 0 || now >= due)

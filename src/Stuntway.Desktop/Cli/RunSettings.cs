@@ -13,6 +13,9 @@ internal sealed class RunSettings
     public bool SizeGiven { get; set; }
     public bool Fullscreen { get; set; }
     public bool VSync { get; set; } = true;
+
+    /// <summary>Anti-aliasing from --antialias: it wins over the player's setting for this run.</summary>
+    public bool? AntiAliasing { get; set; }
     public string Scene { get; set; } = Game.Scenes.GameScenes.MainMenu;
 
     /// <summary>Written into the preference store ("mode", "level_number", "MNum") before the scene starts.</summary>

@@ -75,12 +75,11 @@ public static class SettingsPanel
         });
         r.Slider("UI scale", PlayerSettings.MinUiScale, PlayerSettings.MaxUiScale, 5, () => S.UiScale, v => S.UiScale = v, v => v + " %");
         // Smoothed edges, offered when the renderer can draw them.
-        var aa = r.Choice("Anti-aliasing", () => DisplayCaps.AntiAliasing ? OnOff(S.AntiAliasing) : "Not available", _ =>
+        r.Choice("Anti-aliasing", () => DisplayCaps.AntiAliasing ? OnOff(S.AntiAliasing) : "Not available", _ =>
         {
             if (DisplayCaps.AntiAliasing) S.AntiAliasing = !S.AntiAliasing;
             else r.Screen.Notice("This renderer has no anti-aliasing");
         });
-        _ = aa;
     }
 
     /// <summary>Steps through the window sizes, skipping (with a notice) any the monitor cannot show.</summary>

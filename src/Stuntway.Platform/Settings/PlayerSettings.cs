@@ -41,7 +41,7 @@ public sealed class PlayerSettings
     private bool vsync = true;
     private int frameCap;
     private int uiScale = 100;
-    private bool antiAliasing;
+    private bool antiAliasing = true;
     private int masterVolume = 100, musicVolume = 100, effectsVolume = 100;
     private int steeringSensitivity = 100, stickDeadZone = 15;
     private bool useMph;
@@ -77,7 +77,7 @@ public sealed class PlayerSettings
     /// <summary>Size of menus and HUD, in percent (75–150, steps of 5).</summary>
     public int UiScale { get => uiScale; set => Set(ref uiScale, Math.Clamp((int)MathF.Round(value / 5f) * 5, MinUiScale, MaxUiScale)); }
 
-    /// <summary>Smoothed edges, when the renderer offers it.</summary>
+    /// <summary>Smoothed edges, when the renderer offers it (<see cref="DisplayCaps.AntiAliasing"/>).</summary>
     public bool AntiAliasing { get => antiAliasing; set => Set(ref antiAliasing, value); }
 
     // ---- Audio (percent, 0–100; 0 is silent) ----

@@ -8,17 +8,24 @@ namespace Stuntway.Platform;
 /// The player's settings on disk: <c>settings.json</c> in the config folder, one JSON object with a section per
 /// part of the settings screen. Reading is forgiving value by value: a value of the wrong type, out of its range
 /// or not one of its choices, and a key the game does not know, are each skipped with one log line, the default
-/// standing in for a bad value, and every other value is kept. A file that is not JSON at all is kept aside as
-/// <c>settings.json.corrupt-…</c> and the defaults are used. Writing replaces the file atomically (temporary file,
-/// flush to disk, rename), so a crash leaves the old settings or the new ones. Nothing here throws into the game.
+/// standing in for a bad value, and every other value is kept. The file is kept the way saved progress is
+/// (<see cref="AtomicFile"/>): written to a temporary file, flushed, renamed over the old one, which stays as
+/// <c>settings.json.bak</c>; a file that is not a JSON object at all is kept aside as <c>settings.json.corrupt-…</c>
+/// and the backup (else the defaults) used; a file that cannot be read is left alone and not written over this
+/// session. Nothing here throws into the game.
 /// </summary>
 public sealed class SettingsFile
 {
     public const string FileName = "settings.json";
 
+    /// <summary>The format this version writes. Files of format 1 come from before the anti-aliasing row worked:
+    /// the value they hold for it was never the player's choice, so it is not read.</summary>
+    public const int Format = 2;
+
     private int savedVersion;
     private int retryCountdown;
     private string? lastFailure;
+    private bool canWrite = true;
 
     /// <summary>Settings kept in memory only.</summary>
     public SettingsFile()
@@ -43,6 +50,9 @@ public sealed class SettingsFile
     /// <summary>Number of times the file has been written.</summary>
     public int Saves { get; private set; }
 
+    /// <summary>False when the file on disk could not be read: it is left as it is and not written this session.</summary>
+    public bool CanWrite => canWrite;
+
     public bool HasUnsavedChanges => Settings.Version != savedVersion;
 
     /// <summary>Writes the file when a value changed since the last write (after a failure, every 60th call).</summary>
@@ -61,22 +71,15 @@ public sealed class SettingsFile
     public void Save()
     {
         int version = Settings.Version;
-        if (FilePath == null)
+        if (FilePath == null || !canWrite)
         {
+            // In memory only, or a file we could not read and must not destroy: the values live until the game closes.
             savedVersion = version;
             return;
         }
         try
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(FilePath))!;
-            Directory.CreateDirectory(dir);
-            var tmp = FilePath + ".tmp";
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(Serialize(Settings));
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, FilePath, overwrite: true);
+            AtomicFile.Write(FilePath, Serialize(Settings));
             savedVersion = version;
             retryCountdown = 0;
             lastFailure = null;
@@ -92,37 +95,16 @@ public sealed class SettingsFile
 
     private void Load()
     {
-        var path = FilePath!;
-        string text;
-        try
-        {
-            if (!File.Exists(path)) return;
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Line($"Settings {path} could not be read ({e.Message}); using the defaults");
-            return;
-        }
-        JsonObject? root;
-        try
-        {
-            root = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip }) as JsonObject;
-        }
-        catch (JsonException e)
-        {
-            root = null;
-            text = e.Message;
-        }
-        if (root == null)
-        {
-            var aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-            try { File.Move(path, aside, overwrite: true); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { aside = "(could not move it aside)"; }
-            Log.Line($"Settings {path} are not a JSON object; kept the file as {aside} and using the defaults");
-            return;
-        }
-        Apply(root, Settings, Log.Line);
+        var got = AtomicFile.Read(FilePath!, "Settings", Parse, maxBytes: 1024 * 1024);
+        canWrite = got.CanWrite;
+        if (got.Value is { } root) Apply(root, Settings, Log.Line);
+    }
+
+    /// <summary>The file's JSON object; throws when the bytes are not one (the file is damaged).</summary>
+    private static JsonObject Parse(byte[] bytes)
+    {
+        var node = JsonNode.Parse(bytes, documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        return node as JsonObject ?? throw new JsonException($"not a JSON object but {(node == null ? "null" : node.GetValueKind().ToString().ToLowerInvariant())}");
     }
 
     // ---- reading ----
@@ -131,6 +113,7 @@ public sealed class SettingsFile
     public static void Apply(JsonObject root, PlayerSettings s, Action<string> problem)
     {
         var r = new Reader(problem);
+        int format = root["format"] is JsonValue fv && fv.TryGetValue<double>(out var fd) && double.IsFinite(fd) ? (int)fd : Format;
         foreach (var (name, node) in root)
         {
             switch (name)
@@ -145,7 +128,7 @@ public sealed class SettingsFile
                         "vsync" => r.Bool(v, x => s.VSync = x),
                         "frameCap" => r.Int(v, 0, 1000, x => s.FrameCap = x, x => x == 0 || Array.IndexOf(PlayerSettings.FrameCaps, x) >= 0),
                         "uiScale" => r.Int(v, PlayerSettings.MinUiScale, PlayerSettings.MaxUiScale, x => s.UiScale = x),
-                        "antiAliasing" => r.Bool(v, x => s.AntiAliasing = x),
+                        "antiAliasing" => format < 2 ? null : r.Bool(v, x => s.AntiAliasing = x),
                         _ => Reader.Unknown,
                     });
                     break;
@@ -326,7 +309,7 @@ public sealed class SettingsFile
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             w.WriteStartObject();
-            w.WriteNumber("format", 1);
+            w.WriteNumber("format", Format);
             w.WriteStartObject("display");
             w.WriteString("windowMode", WindowModes.First(m => m.Value == s.WindowMode).Name);
             w.WriteNumber("width", s.WindowWidth);

@@ -118,4 +118,33 @@ public class SettingsScreenTests
             Platform.Screen.monitorWidth = Platform.Screen.monitorHeight = 0;
         }
     }
+
+    [Fact]
+    public void TheAntiAliasingRow_WorksWhenTheRendererOffersIt_AndSaysSoWhenItDoesNot()
+    {
+        using var m = new MenuHost();
+        m.Host.Press("SettingsButton");
+        m.Host.Step();
+        var s = Platform.Settings.Current;
+        var text = m.Host.Find("SettingsChoiceText5").GetComponent<UiText>()!;
+        Assert.Equal("Not available", text.text); // headless: no renderer
+        m.Host.Press("SettingsChoice5");
+        Assert.True(s.AntiAliasing);
+        Assert.Contains("no anti-aliasing", Screen(m.Host).notice.text);
+
+        DisplayCaps.AntiAliasing = true;
+        try
+        {
+            m.Host.Step();
+            Assert.Equal("On", text.text);
+            m.Host.Press("SettingsChoice5");
+            m.Host.Step();
+            Assert.False(s.AntiAliasing);
+            Assert.Equal("Off", text.text);
+        }
+        finally
+        {
+            DisplayCaps.AntiAliasing = false;
+        }
+    }
 }

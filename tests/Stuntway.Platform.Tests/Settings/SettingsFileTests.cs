@@ -80,13 +80,50 @@ public class SettingsFileTests
         Log.Clear();
         var f = new SettingsFile(PathIn(dir));
         Assert.Equal(SettingsFile.Serialize(new PlayerSettings()), SettingsFile.Serialize(f.Settings));
-        Assert.Contains("kept the file as", Assert.Single(Log.Lines));
+        Assert.Contains("kept it as", Assert.Single(Log.Lines));
         Assert.False(File.Exists(PathIn(dir)));
         Assert.Single(Directory.GetFiles(dir.Path, SettingsFile.FileName + ".corrupt-*"));
 
         f.Settings.MasterVolume = 10;
         f.SaveIfChanged();
         Assert.Equal(10, new SettingsFile(PathIn(dir)).Settings.MasterVolume);
+    }
+
+    [Fact]
+    public void ADamagedFile_GivesWayToTheBackup_WhichEverySaveKeeps()
+    {
+        using var dir = new TempFolder();
+        var f = new SettingsFile(PathIn(dir));
+        f.Settings.UseMph = true;
+        f.Save();
+        f.Settings.MasterVolume = 35;
+        f.Save();
+        Assert.True(File.Exists(AtomicFile.BackupPathOf(PathIn(dir))));
+
+        File.WriteAllText(PathIn(dir), "{ \"gameplay\": { \"speedUnit\": "); // torn by something other than the game
+        Log.Clear();
+        var again = new SettingsFile(PathIn(dir));
+        Assert.True(again.Settings.UseMph); // the backup is the save before the last
+        Assert.Equal(100, again.Settings.MasterVolume);
+        Assert.Contains("restored the backup", Assert.Single(Log.Lines));
+        Assert.Single(Directory.GetFiles(dir.Path, SettingsFile.FileName + ".corrupt-*"));
+        Assert.True(again.CanWrite);
+    }
+
+    [Fact]
+    public void AFileOfTheFirstFormat_KeepsEverythingButItsAntiAliasing_WhichWasNeverAChoice()
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(PathIn(dir), "{ \"format\": 1, \"display\": { \"antiAliasing\": false, \"uiScale\": 125 } }");
+        Log.Clear();
+        var s = new SettingsFile(PathIn(dir)).Settings;
+        Assert.True(s.AntiAliasing);
+        Assert.Equal(125, s.UiScale);
+        Assert.Empty(Log.Lines);
+
+        File.WriteAllText(PathIn(dir), "{ \"format\": 2, \"display\": { \"antiAliasing\": false } }");
+        Assert.False(new SettingsFile(PathIn(dir)).Settings.AntiAliasing);
+        Assert.Contains("\"format\": 2", System.Text.Encoding.UTF8.GetString(SettingsFile.Serialize(s)));
     }
 
     [Fact]
