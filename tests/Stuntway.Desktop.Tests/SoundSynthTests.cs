@@ -46,7 +46,15 @@ public sealed class SoundSynthTests
     [InlineData("stunt_1", 835678995)]
     [InlineData("blast", 1567011897)]
     [InlineData("gameplay_music", 1070440037)]
-    public void NoiseSeed_IsTheSameEveryLaunch(string name, int seed) => Assert.Equal(seed, SoundSynth.NoiseSeed(name));
+    public void NoiseSeed_IsTheSameEveryLaunch(string name, int seed)
+    {
+        Assert.Equal(seed, SoundSynth.NoiseSeed(name));
+        // The clip is made from that seed, and its noise really depends on it.
+        var clip = Sounds.All.Single(c => c.Name == name);
+        var made = SoundSynth.Render(name, clip.Length);
+        Assert.Equal(SoundSynth.Render(name, clip.Length, noiseSeed: seed), made);
+        Assert.NotEqual(SoundSynth.Render(name, clip.Length, noiseSeed: seed + 1), made);
+    }
 
     [Fact]
     public void UnknownName_StillMakesASound()

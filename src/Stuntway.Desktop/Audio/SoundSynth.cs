@@ -9,11 +9,12 @@ internal static class SoundSynth
 {
     public const int SampleRate = 22050;
 
-    public static short[] Render(string name, float seconds)
+    /// <param name="noiseSeed">Seed of the clip's noise; its own <see cref="NoiseSeed"/> unless given.</param>
+    public static short[] Render(string name, float seconds, int? noiseSeed = null)
     {
         int n = Math.Max(1, (int)MathF.Round(seconds * SampleRate));
         var buf = new float[n];
-        var rng = new Random(NoiseSeed(name));
+        var rng = new Random(noiseSeed ?? NoiseSeed(name));
         float peak = 0.8f;
         switch (name)
         {
