@@ -13,7 +13,8 @@ namespace Stuntway.Bench;
 /// 1280×720 and 1920×1080 on career tracks 1 and 15 and the endless track, all with anti-aliasing on (the
 /// default); career track 1 again with it off at both sizes for its cost; the start-up time to the first
 /// drawn main-menu frame (median of three launches); and the endless scene loaded again once warm, up to
-/// its first drawn frame. The top-level figures are those of track 1 at 1280×720, then the worst of the six.
+/// its first drawn frame; and track 1 at 1280×720 once more with the ghost of a kept best run beside the car
+/// (ghost_cost: what it adds). The top-level figures are those of track 1 at 1280×720, then the worst of the six.
 /// </summary>
 public sealed class RenderBench : IBench
 {
@@ -57,6 +58,7 @@ public sealed class RenderBench : IBench
                 foreach (var (name, args) in tracks)
                     runs[(size, name)] = Drive(size, args, aa: true);
             var aaOff = sizes.ToDictionary(size => size, size => Drive(size, tracks[0].Args, aa: false));
+            var ghost = DriveWithGhost(dll, display.Display);
 
             static double F(JsonElement e, string key) => e.GetProperty(key).GetDouble();
             static double Ratio(JsonElement e) => F(e, "ms_median") / F(e, "floor_ms_median");
@@ -84,10 +86,35 @@ public sealed class RenderBench : IBench
                     .Add(tag + "_ratio", F(r, "ms_median") / F(r, "floor_ms_median"))
                     .Add(tag + "_bytes_per_frame", F(r, "bytes_per_frame"));
             }
+            // The ghost of the track's best run beside the car: what it adds to a frame, in units of the floor.
+            result.Add("level1_720p_ghost_ms_median", F(ghost, "ms_median"))
+                .Add("level1_720p_ghost_ratio", Ratio(ghost))
+                .Add("ghost_cost", Ratio(ghost) / Ratio(main) - 1);
             foreach (var (size, r) in aaOff)
                 result.Add($"level1_{size.Split('x')[1]}p_aa_off_ms_median", F(r, "ms_median"))
                     .Add($"level1_{size.Split('x')[1]}p_aa_off_ratio", Ratio(r));
             return result;
+        }
+        finally
+        {
+            try { Directory.Delete(data, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    /// <summary>
+    /// Career track 1 at 1280×720 as in the main run, with a best run of the track kept in the data folder, so the
+    /// ghost drives beside the car (the autopilot's own run, recorded here).
+    /// </summary>
+    private static JsonElement DriveWithGhost(string dll, string display)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "stuntway-render-ghost-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var best = Path.Combine(data, Game.TimeTrial.ReplayStore.FolderName, "career-01.best" + Game.TimeTrial.ReplayStore.Extension);
+            Game.Tracks.AutoplayRunner.Run(new Game.Tracks.AutoplayOptions { Level = 1, RecordPath = best });
+            return RunChild(dll, display, "--scene", "TAVGAMEPLAY", "--car", "0", "--autopilot", "--size", "1280x720", "--data-dir", data,
+                "--bench-frames", Frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--antialias", "on", "--mode", "0", "--level", "1");
         }
         finally
         {

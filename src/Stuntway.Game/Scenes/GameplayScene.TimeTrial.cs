@@ -94,6 +94,7 @@ public static partial class GameplayScene
         var ghostObject = new GameObject("Ghost");
         var ghost = ghostObject.AddComponent<GhostCar>();
         ghost.clock = gp.runClock!;
+        ghost.player = car.transform;
         var best = store.Load(level.Id, ReplayStore.Kind.Best);
         string hash = RunReplay.HashOfLevel(level);
         if (best != null && (best.LevelHash != hash || best.Physics != RunReplay.PhysicsVersion)) best = null;

@@ -53,6 +53,32 @@ public class GhostTests
     }
 
     [Fact]
+    public void AGhostBetweenTheCameraAndThePlayersCar_FadesAway_AndComesBackBesideIt()
+    {
+        Settings.Current.Ghost = true;
+        using var g = new GameplayHost(beforeLoad: () => KeepBest(RunReplay.HashOfLevel(LevelLibrary.Default.Career[0])));
+        var ghost = g.Scene.ComponentsOfType<GhostCar>().Single();
+        var stand = new GameObject("StandIn").Transform;
+        ghost.player = stand;
+        void PlayerBeyondTheGhost(float metres)
+        {
+            var eye = Camera.main!.transform.Position;
+            var toGhost = ghost.transform.Position - eye;
+            stand.Position = eye + Vector3.Normalize(toGhost) * (toGhost.Length() + metres);
+            g.Step();
+        }
+        g.StepSeconds(1f);
+        PlayerBeyondTheGhost(10f);
+        Assert.Equal(GhostCar.NearOpacity, ghost.Alpha);
+        PlayerBeyondTheGhost(-3f);
+        Assert.Equal(GhostCar.Opacity, ghost.Alpha);
+        var paint = new List<MeshRenderer>();
+        ghost.gameObject.GetComponentsInChildren(paint, true);
+        Assert.NotEmpty(paint);
+        Assert.All(paint, r => Assert.Equal(GhostCar.Opacity, r.color.A));
+    }
+
+    [Fact]
     public void BestRunOfAChangedTrack_BringsNoGhost()
     {
         Settings.Current.Ghost = true;

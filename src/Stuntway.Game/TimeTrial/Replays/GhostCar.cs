@@ -21,6 +21,22 @@ public sealed class GhostCar : Component
     /// <summary>Alpha of the ghost's paint, 0–255.</summary>
     public const byte Opacity = 96;
 
+    /// <summary>The player's car: a ghost between it and the camera fades, so it never veils the car driven.</summary>
+    public Transform? player;
+
+    /// <summary>
+    /// A ghost more than <see cref="FadeFrom"/> metres nearer the camera than the player's car starts to fade, and is
+    /// down to <see cref="NearOpacity"/> at <see cref="FadeTo"/> metres nearer.
+    /// </summary>
+    public const float FadeFrom = 1f, FadeTo = 4f;
+    public const byte NearOpacity = 16;
+
+    /// <summary>The ghost's paint alpha now (it fades near the camera).</summary>
+    public byte Alpha { get; private set; } = Opacity;
+
+    private MeshRenderer[] renderers = Array.Empty<MeshRenderer>();
+    private byte[] paintAlpha = Array.Empty<byte>();
+
     /// <summary>The see-through model, shown while the setting is on and there is a run to drive.</summary>
     internal GameObject? model;
 
@@ -71,5 +87,30 @@ public sealed class GhostCar : Component
         var b = poses[next];
         transform.Position = Vector3.Lerp(a.Position, b.Position, f);
         transform.Rotation = Quaternion.Slerp(a.Rotation, b.Rotation, f);
+        FadeNearCamera();
+    }
+
+    private void FadeNearCamera()
+    {
+        if (model == null || player == null || Camera.main is not { } cam) return;
+        var eye = cam.transform.Position;
+        float nearer = Vector3.Distance(eye, player.Position) - Vector3.Distance(eye, transform.Position);
+        float k = 1f - Math.Clamp((nearer - FadeFrom) / (FadeTo - FadeFrom), 0f, 1f);
+        byte alpha = (byte)MathF.Round(NearOpacity + (Opacity - NearOpacity) * k);
+        if (alpha == Alpha) return;
+        Alpha = alpha;
+        if (renderers.Length == 0)
+        {
+            var found = new List<MeshRenderer>();
+            model.GetComponentsInChildren(found, true);
+            renderers = found.ToArray();
+            paintAlpha = renderers.Select(r => r.color.A).ToArray();
+        }
+        // Each part keeps its own share of the paint (glass fainter than the body).
+        for (int i = 0; i < renderers.Length; i++)
+        {
+            var c = renderers[i].color;
+            renderers[i].color = new Rgba(c.R, c.G, c.B, (byte)(paintAlpha[i] * alpha / Opacity));
+        }
     }
 }
