@@ -1,5 +1,7 @@
 using System.Numerics;
 using Stuntway.Game.Gameplay;
+using Stuntway.Game.Scenes;
+using Stuntway.Game.Tracks;
 using Stuntway.Platform;
 using Xunit;
 
@@ -170,17 +172,41 @@ public class StartupTests
         Assert.Equal(start - new Vector3(0, 0.7f, 0), g.Car.Transform.Position);
     }
 
-    [Fact]
-    public void EachLoad_PicksOneOfTheEightSkies_AndAllOfThemComeUp()
+    /// <summary>Each load picks a sky that suits the track (its theme's, or the one its file names), and over many
+    /// loads every one of those comes up: a snow track gets ice, day or storm, never the neon of the space track.</summary>
+    [Theory]
+    [InlineData(6)]
+    [InlineData(14)]
+    public void EachLoad_PicksOneOfTheTracksSkies_AndAllOfThemComeUp(int level)
     {
-        using var g = new GameplayHost();
+        using var g = new GameplayHost(level: level);
+        var look = g.Manager.Run.Level!.Look;
+        var fitting = ThemeSkies.Fitting(look, g.Manager.mysky).Select(i => g.Manager.mysky[i].Name).ToHashSet();
+        Assert.InRange(fitting.Count, 2, 7);
+        Assert.Contains(g.Manager.mysky[look.Sky].Name, fitting);
         var seen = new HashSet<string>();
-        for (int i = 0; i < 48; i++)
+        for (int i = 0; i < 40; i++)
         {
             g.Host.Load("TAVGAMEPLAY");
             seen.Add(g.Scene.Render.Sky.Name);
         }
         Assert.Equal(8, g.Manager.mysky.Length);
-        Assert.Equal(g.Manager.mysky.Select(s => s.Name).ToHashSet(), seen);
+        Assert.Equal(fitting, seen);
+    }
+
+    [Fact]
+    public void Skies_EveryThemeHasSkiesThatExist_AndARunWithoutATrackMayGetAny()
+    {
+        var skies = GameplayScene.Skies();
+        var names = skies.Select(s => s.Name).ToHashSet();
+        foreach (var theme in Enum.GetValues<TrackTheme>())
+        {
+            Assert.NotEmpty(ThemeSkies.For(theme));
+            Assert.All(ThemeSkies.For(theme), n => Assert.Contains(n, names));
+        }
+        Assert.Equal(Enumerable.Range(0, 8), ThemeSkies.Fitting(null, skies));
+        // A level that names a sky outside its theme still gets it among the theme's.
+        var odd = ThemeSkies.Fitting(new TrackLook { Theme = TrackTheme.Space, Sky = 0 }, skies);
+        Assert.Equal(new[] { "day", "night", "neon" }, odd.Select(i => skies[i].Name));
     }
 }

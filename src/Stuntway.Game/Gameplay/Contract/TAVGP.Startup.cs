@@ -10,7 +10,9 @@ public partial class TAVGP
 {
     protected override void Awake()
     {
-        Scene.Current!.Render.Sky = mysky[GameRandom.RangeInclusive(0, 7)];
+        // One of the skies that suit the track, each as likely as the others.
+        var fitting = Tracks.ThemeSkies.Fitting(Run?.Level?.Look, mysky);
+        Scene.Current!.Render.Sky = mysky[fitting[GameRandom.RangeInclusive(0, fitting.Count - 1)]];
         bonuswin = false;
         inst = this;
     }
