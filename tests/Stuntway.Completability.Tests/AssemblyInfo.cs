@@ -1,3 +1,3 @@
-// Every test here drives the program in child processes, several at a time and sized to the machine's cores;
-// running the tests themselves side by side would only crowd those out.
-[assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]
+// Every test here drives the program in child processes that share one gate sized to the machine's cores
+// (ChildRuns): the test classes run side by side and their runs fill the cores together.
+[assembly: Xunit.CollectionBehavior(DisableTestParallelization = false)]

@@ -6,8 +6,7 @@ namespace Stuntway.Completability.Tests;
 
 /// <summary>
 /// Every career track and a long stretch of the endless track can be driven to the end: the built program's
-/// <c>autoplay</c> runs the real gameplay scene with the autopilot at the wheel, one child process per track,
-/// several at a time.
+/// <c>autoplay</c> runs the real gameplay scene with the autopilot at the wheel, one child process per track.
 /// </summary>
 public class CompletabilityTests
 {
@@ -15,26 +14,23 @@ public class CompletabilityTests
 
     private static string ReplayOf(int k) => Path.Combine(replays, $"career-{k}.stwr");
 
-    // Every career run is recorded, and its replay must make the same run again (same finish, same pose).
-    private static readonly (string Name, string[] Args)[] runs = Enumerable.Range(1, 15)
-        .Select(k => ($"career {k}", new[] { "autoplay", "--level", k.ToString(), "--json", "--record", ReplayOf(k) }))
-        .Append(("endless stretch", new[] { "autoplay", "--mode", "1", "--distance", "2500", "--json" }))
-        .ToArray();
-
     [Fact]
     public async Task EveryCareerTrackAndAnEndlessStretch_AreCompletedByTheAutopilot()
     {
-        var program = ProgramPath();
-        using var gate = new SemaphoreSlim(Math.Clamp(Environment.ProcessorCount / 2, 1, 8));
-        var results = await Task.WhenAll(runs.Select(async r =>
+        // Every career run is recorded, and its replay must make the same run again (same finish, same pose): each
+        // replay starts as soon as its own run is done.
+        var careers = Enumerable.Range(1, 15).Select(async k =>
         {
-            await gate.WaitAsync();
-            try { return (r.Name, Result: await RunAsync(program, r.Args)); }
-            finally { gate.Release(); }
-        }));
+            var run = await ChildRuns.RunAsync("autoplay", "--level", k.ToString(), "--json", "--record", ReplayOf(k));
+            var replay = run.Exit == 0 ? await ChildRuns.RunAsync("replay", ReplayOf(k), "--json") : (run.Exit, "no replay: the run failed");
+            return (Name: $"career {k}", Run: run, Replay: replay);
+        }).ToList();
+        var endless = ChildRuns.RunAsync("autoplay", "--mode", "1", "--distance", "2500", "--json");
+        var results = await Task.WhenAll(careers);
+        var endlessResult = await endless;
 
         var failures = new List<string>();
-        foreach (var (name, (exit, line)) in results)
+        foreach (var (name, (exit, line)) in results.Select(r => (r.Name, r.Run)).Append(("endless stretch", endlessResult)))
         {
             if (exit != 0 || line == null)
             {
@@ -59,71 +55,27 @@ public class CompletabilityTests
             }
             Assert.True(root.GetProperty("frames").GetInt64() > 0);
         }
-        var verified = await Task.WhenAll(Enumerable.Range(1, 15).Select(async k =>
+        foreach (var (name, (_, run), (exit, line)) in results)
         {
-            await gate.WaitAsync();
-            try { return (k, Result: await RunAsync(program, new[] { "replay", ReplayOf(k), "--json" })); }
-            finally { gate.Release(); }
-        }));
-        foreach (var (k, (exit, line)) in verified)
-        {
-            var run = results.First(r => r.Name == $"career {k}").Result.Line;
             if (exit != 0 || line == null || !line.StartsWith('{') || run == null || !run.StartsWith('{'))
             {
-                failures.Add($"career {k} replay: exit {exit}, {line}");
+                failures.Add($"{name} replay: exit {exit}, {line}");
                 continue;
             }
             using var doc = JsonDocument.Parse(line);
             using var runDoc = JsonDocument.Parse(run);
             double recorded = runDoc.RootElement.GetProperty("run_seconds").GetDouble();
             if (!doc.RootElement.GetProperty("matches").GetBoolean() || Math.Abs(doc.RootElement.GetProperty("replayed_seconds").GetDouble() - recorded) > 0.005)
-                failures.Add($"career {k} replay does not make the run again: {line}");
+                failures.Add($"{name} replay does not make the run again: {line}");
         }
         try { Directory.Delete(replays, recursive: true); } catch (IOException) { }
         Assert.True(failures.Count == 0, "not completed, or the car lost from view:\n" + string.Join("\n", failures));
     }
 
-    /// <summary>
-    /// Every other car of the garage on every career track: cars differ in weight, power, grip and how low they
-    /// sit, and a car that scrapes its body in a loop or bounces off a landing fails tracks the starter car
-    /// (run above) gets round.
-    /// </summary>
-    [Fact]
-    public async Task EveryCar_CompletesEveryCareerTrack()
-    {
-        const int cars = 27, levels = 15;
-        var program = ProgramPath();
-        using var gate = new SemaphoreSlim(Math.Clamp(Environment.ProcessorCount, 1, 16));
-        var combos = from car in Enumerable.Range(1, cars - 1) from level in Enumerable.Range(1, levels) select (car, level);
-        var results = await Task.WhenAll(combos.Select(async c =>
-        {
-            await gate.WaitAsync();
-            try
-            {
-                var args = new[] { "autoplay", "--level", c.level.ToString(), "--car", c.car.ToString(), "--json" };
-                return (c.car, c.level, Result: await RunAsync(program, args));
-            }
-            finally { gate.Release(); }
-        }));
-
-        var failures = new List<string>();
-        foreach (var (car, level, (exit, line)) in results)
-        {
-            bool completed = false;
-            if (exit == 0 && line != null && line.StartsWith('{'))
-            {
-                using var doc = JsonDocument.Parse(line);
-                completed = doc.RootElement.GetProperty("completed").GetBoolean();
-            }
-            if (!completed) failures.Add($"car {car}, career {level}: exit {exit}, {line ?? "no result line"}");
-        }
-        Assert.True(failures.Count == 0, $"{failures.Count} of {results.Length} not completed:\n" + string.Join("\n", failures));
-    }
-
     [Fact]
     public async Task Autoplay_RefusesALevelThatDoesNotExist()
     {
-        var (exit, _) = await RunAsync(ProgramPath(), new[] { "autoplay", "--level", "99", "--json" });
+        var (exit, _) = await ChildRuns.RunAsync("autoplay", "--level", "99", "--json");
         Assert.Equal(2, exit);
     }
 
@@ -145,7 +97,7 @@ public class CompletabilityTests
                 { "id": "flat", "name": "Flat", {{look}}, "start": {"position": [0, 0, 0], "yaw": 0}, "endless": {"seed": 1, "sections": 4} }
                 """);
             File.WriteAllText(Path.Combine(folder, "manifest.json"), """{ "career": ["chasm.json"], "endless": "flat.json" }""");
-            var (exit, line) = await RunAsync(ProgramPath(), new[] { "autoplay", "--level", "1", "--json" }, folder);
+            var (exit, line) = await ChildRuns.RunWithLevelsAsync(folder, "autoplay", "--level", "1", "--json");
             Assert.Equal(1, exit);
             using var doc = JsonDocument.Parse(line!);
             var r = doc.RootElement;
@@ -159,29 +111,87 @@ public class CompletabilityTests
             Directory.Delete(folder, recursive: true);
         }
     }
+}
 
-    private static async Task<(int Exit, string? Line)> RunAsync(string program, string[] args, string? levelsFolder = null)
+/// <summary>
+/// Every other car of the garage on every career track: cars differ in weight, power, grip and how low they
+/// sit, and a car that scrapes its body in a loop or bounces off a landing fails tracks the starter car
+/// (run in <see cref="CompletabilityTests"/>) gets round. A class of its own, so it runs beside that one.
+/// </summary>
+public class EveryCarCompletabilityTests
+{
+    [Fact]
+    public async Task EveryCar_CompletesEveryCareerTrack()
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (levelsFolder != null) psi.Environment["STUNTWAY_LEVELS_DIR"] = levelsFolder;
-        psi.ArgumentList.Add(program);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        using var cts = new CancellationTokenSource(TimeSpan.FromMinutes(4));
+        const int cars = 27, levels = 15;
+        var combos = from car in Enumerable.Range(1, cars - 1) from level in Enumerable.Range(1, levels) select (car, level);
+        var results = await Task.WhenAll(combos.Select(async c =>
+            (c.car, c.level, Result: await ChildRuns.RunAsync("autoplay", "--level", c.level.ToString(), "--car", c.car.ToString(), "--json"))));
+
+        var failures = new List<string>();
+        foreach (var (car, level, (exit, line)) in results)
+        {
+            bool completed = false;
+            if (exit == 0 && line != null && line.StartsWith('{'))
+            {
+                using var doc = JsonDocument.Parse(line);
+                completed = doc.RootElement.GetProperty("completed").GetBoolean();
+            }
+            if (!completed) failures.Add($"car {car}, career {level}: exit {exit}, {line ?? "no result line"}");
+        }
+        Assert.True(failures.Count == 0, $"{failures.Count} of {results.Length} not completed:\n" + string.Join("\n", failures));
+    }
+}
+
+/// <summary>
+/// Runs of the built program, each in a child process of its own. The test classes here run side by side, and
+/// all their runs share one gate sized to the machine's cores, so the cores stay busy to the last run and are
+/// never crowded.
+/// </summary>
+internal static class ChildRuns
+{
+    private static readonly SemaphoreSlim gate = new(Math.Clamp(Environment.ProcessorCount, 1, 16));
+    private static readonly Lazy<string> program = new(ProgramPath);
+
+    /// <summary>Runs the program with <paramref name="args"/>: the exit code and its last JSON line, else its standard error.</summary>
+    public static Task<(int Exit, string? Line)> RunAsync(params string[] args) => Run(null, args);
+
+    /// <summary>As <see cref="RunAsync"/>, with the levels read from <paramref name="levelsFolder"/>.</summary>
+    public static Task<(int Exit, string? Line)> RunWithLevelsAsync(string levelsFolder, params string[] args) => Run(levelsFolder, args);
+
+    private static async Task<(int Exit, string? Line)> Run(string? levelsFolder, string[] args)
+    {
+        await gate.WaitAsync();
         try
         {
-            await p.WaitForExitAsync(cts.Token);
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            if (levelsFolder != null) psi.Environment["STUNTWAY_LEVELS_DIR"] = levelsFolder;
+            // A run lasts a second or two: re-jitting from a profile costs more than it wins back in that time
+            // (about an eighth of a run's processor time). The result of a run is the same either way.
+            psi.Environment["DOTNET_TieredPGO"] = "0";
+            psi.ArgumentList.Add(program.Value);
+            foreach (var a in args) psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi)!;
+            var stdout = p.StandardOutput.ReadToEndAsync();
+            var stderr = p.StandardError.ReadToEndAsync();
+            using var cts = new CancellationTokenSource(TimeSpan.FromMinutes(4));
+            try
+            {
+                await p.WaitForExitAsync(cts.Token);
+            }
+            catch (OperationCanceledException)
+            {
+                p.Kill(entireProcessTree: true);
+                return (-1, "timed out");
+            }
+            var lines = (await stdout).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            var line = lines.LastOrDefault(l => l.StartsWith('{'));
+            return (p.ExitCode, line ?? (await stderr).Trim());
         }
-        catch (OperationCanceledException)
+        finally
         {
-            p.Kill(entireProcessTree: true);
-            return (-1, "timed out");
+            gate.Release();
         }
-        var lines = (await stdout).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        var line = lines.LastOrDefault(l => l.StartsWith('{'));
-        return (p.ExitCode, line ?? (await stderr).Trim());
     }
 
     /// <summary>The built program, in the same configuration as these tests.</summary>
