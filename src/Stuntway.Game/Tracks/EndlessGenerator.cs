@@ -176,7 +176,7 @@ public static class EndlessGenerator
 
     /// <summary>
     /// A platform ride of <paramref name="length"/> metres, <paramref name="rise"/> metres up, over <paramref name="seconds"/>
-    /// seconds, with its hold (2 m, just past the middle of the waiting deck) and release (the far deck's length)
+    /// seconds, with its hold (2 m, just past the middle of the waiting deck) and release (as the deck docks at the far side)
     /// zones and a drop zone under the crossing. The autopilot comes on at 8 m/s.
     /// </summary>
     public static PieceData Platform(float length, float rise, float seconds)
@@ -184,7 +184,7 @@ public static class EndlessGenerator
         var p = new PieceData { Type = PieceType.Platform, Length = length, Rise = rise, Seconds = seconds, Speed = 8 };
         float deck = TrackLayout.DeckLength(p);
         p.Items.Add(new ItemData { Kind = ItemKind.Grip, At = deck * 0.5f + 1, Length = 2 });
-        p.Items.Add(new ItemData { Kind = ItemKind.Lose, At = length - deck, Length = deck });
+        p.Items.Add(new ItemData { Kind = ItemKind.Lose, At = TrackLayout.ReleaseAt(p), Length = length - TrackLayout.ReleaseAt(p) });
         p.Items.Add(new ItemData { Kind = ItemKind.Drop, At = 0, Length = length });
         return p;
     }

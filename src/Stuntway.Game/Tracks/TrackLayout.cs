@@ -14,6 +14,17 @@ public static class TrackLayout
     /// <summary>Metres of deck on a moving platform.</summary>
     public static float DeckLength(PieceData p) => MathF.Min(14f, p.Length * 0.5f);
 
+    /// <summary>
+    /// Earliest and latest start of a platform's "lose" zone, m before the piece's end. The deck's own trigger
+    /// lets the car go when it meets the zone, and its front edge ends the ride half a metre short of the
+    /// piece's end: a zone starting in this span lets go of the car only as the deck docks at the far side, not
+    /// over the drop.
+    /// </summary>
+    public const float ReleaseEarliestMetres = 2f, ReleaseLatestMetres = 0.5f;
+
+    /// <summary>Where a platform's "lose" zone starts in the game's own tracks, m along the piece.</summary>
+    public static float ReleaseAt(PieceData p) => p.Length - 1.5f;
+
     public static List<PiecePlacement> Place(LevelData level)
     {
         var list = new List<PiecePlacement>(level.Pieces.Count);

@@ -120,11 +120,12 @@ public class TrackPropTests
     }
 
     // A 40 m crossing after 20 m of road, 6 m up in 2 s: the deck (14 m) waits centred 27 m from the start and
-    // ends its ride centred at 53 m; the hold is 28 … 30 m out, the release the piece's last 14 m.
+    // ends its ride centred at 53 m; the hold is 28 … 30 m out, the release the piece's last 1.5 m, which the
+    // deck's trigger reaches only as it docks.
     private const string PlatformLevel = """
         {"type": "straight", "length": 20},
         {"type": "platform", "length": 40, "rise": 6, "seconds": 2,
-         "items": [{"kind": "grip", "at": 8, "length": 2}, {"kind": "lose", "at": 26, "length": 14}, {"kind": "drop", "at": 0, "length": 40}]}
+         "items": [{"kind": "grip", "at": 8, "length": 2}, {"kind": "lose", "at": 38.5, "length": 1.5}, {"kind": "drop", "at": 0, "length": 40}]}
         """;
 
     [Fact]
@@ -146,12 +147,42 @@ public class TrackPropTests
         // The deck waits a second for the car to settle before it moves.
         rig.StepSeconds(TrackProps.PlatformWaitSeconds - 0.1f);
         Assert.Equal(new Vector3(0, 0, 27), platform.Transform.Position);
-        rig.StepSeconds(2.4f);
+        // Over the drop, three quarters of the way across, the car is still held on the deck.
+        rig.StepSeconds(1.6f);
+        Assert.Same(platform.Transform, rig.Car.Transform.Parent);
+        Assert.True(rig.Body.isKinematic);
+        Assert.True(platform.Transform.Position.Z > 45f);
+        rig.StepSeconds(0.8f);
         Assert.Equal(new Vector3(0, 6, 53), platform.Transform.Position);
         Assert.False(platform.GetComponent<BoxCollider>()!.enabled);
         Assert.Same(rig.CarsRoot.Transform, rig.Car.Transform.Parent);
         Assert.False(rig.Body.isKinematic);
         Assert.Contains("isrunnning", Log.Lines);
+    }
+
+    /// <summary>A car put back at a checkpoint behind a platform that has ridden finds it waiting again.</summary>
+    [Fact]
+    public void Platform_RewoundAfterItsRide_WaitsAtTheNearSideAndRidesAgain()
+    {
+        BuiltTrack track = null!;
+        using var rig = new CarRig(build: r => track = r.BuildLevel(PlatformLevel));
+        var platform = track.Named("moving platform");
+        rig.Step();
+        rig.PlaceCar(new Vector3(0, 0.05f, 27));
+        rig.Step(2);
+        rig.StepSeconds(TrackProps.PlatformWaitSeconds + 1.2f); // over the drop, car aboard
+        platform.GetComponent<PlatformHome>()!.Rewind();
+        rig.Step();
+        Assert.Equal(new Vector3(0, 0, 27), platform.Transform.Position);
+        Assert.True(platform.GetComponent<BoxCollider>()!.enabled);
+        Assert.Same(rig.CarsRoot.Transform, rig.Car.Transform.Parent);
+
+        rig.PlaceCar(new Vector3(0, 0.05f, 27));
+        rig.Step(2);
+        Assert.Same(platform.Transform, rig.Car.Transform.Parent);
+        rig.StepSeconds(TrackProps.PlatformWaitSeconds + 2.3f);
+        Assert.Equal(new Vector3(0, 6, 53), platform.Transform.Position);
+        Assert.Same(rig.CarsRoot.Transform, rig.Car.Transform.Parent);
     }
 
     [Fact]

@@ -33,6 +33,7 @@ public class LevelValidationTests
     [InlineData("wrong-type.json", 0, "'length' must be a number")]
     [InlineData("ramp-too-steep.json", 0, "at its steepest")]
     [InlineData("platform-without-grip.json", 1, "needs a 'grip' zone")]
+    [InlineData("platform-lets-go-halfway.json", 1, "where the deck docks at the far side (at 38 … 39.5 m)")]
     [InlineData("sky-out-of-range.json", null, "'sky' 9")]
     [InlineData("endless-too-long.json", null, "'sections' 1000")]
     [InlineData("loop-without-downforce.json", 1, "downforce off")]

@@ -85,6 +85,8 @@ public partial class TAVGP
         // A held car must not carry its fall into the next moment of driving.
         body.velocity = Vector3.Zero;
         body.angularVelocity = Vector3.Zero;
+        // Platforms wait at their near side again, or the car would come back to a deck parked across the gap.
+        Tracks.Props.PlatformHome.RewindAll();
         Invoke(nameof(carunlock), 0.2f);
     }
 

@@ -52,6 +52,9 @@ public static partial class TrackProps
         var animator = platform.AddComponent<Animator>();
         animator.OnTrigger("a", ride);
         platform.AddComponent<makechild>().anim = animator;
+        var home = platform.AddComponent<PlatformHome>();
+        home.anim = animator;
+        home.home = new AnimationClip("home", new[] { new TransformKey(0f, start, turn) });
         return platform;
     }
 }
