@@ -225,4 +225,22 @@ public class FailureTests
         Assert.Equal(0.001f, Time.timeScale, 6);
         Assert.DoesNotContain(AnalyticsService.Instance.Sent, e => e.Kind == "Fail");
     }
+
+    /// <summary>The blast can throw the car off the road: the drop zone it lands in holds it but offers no revive.</summary>
+    [Fact]
+    public void SpikeTrap_ThenADrop_StillFailsWithoutAReviveOffer()
+    {
+        using var g = new GameplayHost();
+        var trap = new GameObject("TestSpikes") { Tag = "Sspikes" };
+        trap.AddComponent<BoxCollider>().isTrigger = true;
+        g.Host.EnterTrigger(g.Car, trap);
+        g.StepSeconds(0.5f);
+        g.Host.EnterTrigger(g.Car, g.DropZone);
+        g.StepSeconds(1f);
+        Assert.Null(g.Scene.Find("RevivePanel"));
+        Assert.True(g.Car.GetComponent<Rigidbody>()!.isKinematic); // held where it fell, the view no longer following
+        g.StepSeconds(3.7f);
+        Assert.True(g.Car.GetComponent<Pplayer>()!.FailPanel.ActiveSelf);
+        Assert.Null(g.Scene.Find("RevivePanel"));
+    }
 }

@@ -116,6 +116,12 @@ public class GCFailScript : Component
     {
         if (other.gameObject.Tag != "Player") return;
         if (run.Won) return; // a won run stays won, wherever the car goes afterwards
+        if (other.gameObject.GetComponent<Pplayer>() is { Spiked: true })
+        {
+            // The spikes have failed the run already; the blast may throw the car in here, but that is no fall to revive.
+            CatchFall(other.gameObject);
+            return;
+        }
         switch (TAVGP.inst.fail)
         {
             case 0 or 3:

@@ -14,10 +14,15 @@ public class Pplayer : Component
     public GameObject SSpikes;
     public GameObject blastobj;
 
+    /// <summary>The spikes have ended this run: a drop zone the blast throws the car into offers no revive.</summary>
+    public bool Spiked { get; private set; }
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.gameObject.Tag != "Sspikes") return;
         if (TAVGP.inst?.Run?.Won == true) return; // a won run stays won
+        if (Spiked) return;
+        Spiked = true;
         blastobj.SetActive(true);
         GetComponent<Rigidbody>()!.AddForce(new Vector3(0, 10000, -1000000), ForceMode.Force);
         var spin = other.gameObject.GetComponentInParent<Animation>();
