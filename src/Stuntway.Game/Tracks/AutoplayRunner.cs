@@ -16,6 +16,9 @@ public static class AutoplayRunner
 {
     public const float FrameDelta = 1f / 60f;
 
+    /// <summary>Frames after a revive before progress counts again (the car is put back and the driver finds it).</summary>
+    private const int ReviveSettleFrames = 30;
+
     public static AutoplayResult Run(AutoplayOptions o, Action<HeadlessHost, TrackDriver>? everyFrame = null)
     {
         using var host = new HeadlessHost(GameScenes.Register, seed: o.Seed);
@@ -23,7 +26,7 @@ public static class AutoplayRunner
         var pilot = session.Pilot;
         long frames = 0;
         var visibility = new CarVisibility();
-        int falls = 0, revives = 0;
+        int falls = 0, revives = 0, sinceRevive = ReviveSettleFrames;
         bool offerOpen = false, watching = false;
         float best = 0, furthest = 0, lastProgressAt = 0;
         string reason = "time";
@@ -76,9 +79,12 @@ public static class AutoplayRunner
                 }
             }
             if (!offer) watching = false;
-            if (offerOpen && !offer)
+            // From the offer until the car is back at the checkpoint (the sponsor clip plays in between) nothing
+            // is stuck; progress is counted afresh from where the car is put back, once the driver has found it.
+            if (offer || AdvertisingService.Instance.ShowingClip != null) sinceRevive = 0;
+            else if (sinceRevive < ReviveSettleFrames) sinceRevive++;
+            if (sinceRevive < ReviveSettleFrames)
             {
-                // Back at the checkpoint: progress is counted afresh from there.
                 best = pilot.Progress;
                 lastProgressAt = Time.time;
             }
