@@ -80,22 +80,27 @@ public class LevelFilesTests
     }
 
     /// <summary>
-    /// A jump is its take-off, gap and landing; the same one on many tracks makes them feel alike, so none is
-    /// used on more than three.
+    /// A jump is its take-off, gap and far side; to a player two jumps are the same when the take-off is as high,
+    /// the gap as long and the far side as high or low, give or take a few tenths of a metre, so jumps are
+    /// told apart by kind, not by their exact numbers: none is used on more than three tracks.
     /// </summary>
     [Fact]
     public void Career_NoJumpRepeatsOnMoreThanThreeTracks()
     {
         var lib = LevelLibrary.Load(Folder);
         var tracksOf = new Dictionary<string, HashSet<string>>();
+        static string TakeOff(float rise) => rise < 2f ? "low" : rise < 2.6f ? "mid" : "high";
+        static string Gap(float length) => length < 9f ? "short" : length <= 13f ? "mid" : "long";
+        static string FarSide(float drop) => drop >= 0.5f ? "lower" : drop <= -0.5f ? "higher" : "level";
         foreach (var level in lib.Career)
         {
             var pieces = level.Pieces;
             for (int i = 1; i + 1 < pieces.Count; i++)
             {
-                if (pieces[i].Type != PieceType.Gap) continue;
-                static string Shape(PieceData p) => $"{p.Type}:{p.Length}/{p.Rise}/{p.Drop}/{p.Profile}";
-                var key = $"{Shape(pieces[i - 1])} {Shape(pieces[i])} {Shape(pieces[i + 1])}";
+                var gap = pieces[i];
+                if (gap.Type != PieceType.Gap) continue;
+                bool shuttle = gap.Items.Any(it => it.Kind == ItemKind.Shuttle);
+                var key = $"{TakeOff(pieces[i - 1].Rise)} take-off, {Gap(gap.Length)} gap, far side {FarSide(gap.Drop)}{(shuttle ? ", shuttle" : "")}";
                 if (!tracksOf.TryGetValue(key, out var set)) tracksOf[key] = set = new HashSet<string>();
                 set.Add(level.Id);
             }
