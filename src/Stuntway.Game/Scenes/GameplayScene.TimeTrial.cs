@@ -30,6 +30,7 @@ public static partial class GameplayScene
         report.clock = clock;
         report.run = p.Run;
         report.bestTimes = BestTimes.ForDataFolder();
+        BuildEndlessDistance(p, report);
 
         // The split: which checkpoint, its time, and the difference to the best run's time there, with an arrow
         // (up ahead, down behind) and a sign as well as the colour.
