@@ -110,8 +110,9 @@ public static partial class GameplayScene
         bar2.gameObject.SetActive(false);
         p.NitroGauge = gauge;
 
-        // The bonus countdown.
-        var timerBox = Panel("BonusTimer", hud.Transform, Top, new Vector2(0, 124), new Vector2(280, 100), new Rgba(120, 20, 30, 225));
+        // The bonus countdown, under the health pill: the middle of the top edge holds the level badge, the run
+        // clock and the splits.
+        var timerBox = Panel("BonusTimer", hud.Transform, TopLeft, new Vector2(36, 214), new Vector2(280, 100), new Rgba(120, 20, 30, 225));
         timerBox.GetComponent<UiImage>()!.gradientBottom = new Rgba(70, 10, 20, 225);
         Image("BonusTimerIcon", timerBox.Transform, Left, new Vector2(34, 0), new Vector2(52, 52), Gold, "star");
         gp.timertxt = Label("BonusTimerText", timerBox.Transform, "60", 64, Center, new Vector2(30, 0), new Vector2(180, 90));

@@ -110,6 +110,37 @@ public class BonusTests
         Assert.Equal(0f, GCFailScript.inst.revivefill.fillAmount);
     }
 
+    // The countdown is on screen for the whole run: no other read-out of the driving screen may sit on it, the run
+    // clock and a split at a checkpoint included, at any window shape.
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void Countdown_SitsClearOfEveryOtherReadOut(int width, int height)
+    {
+        using var g = new GameplayHost(level: 4);
+        Screen.width = width;
+        Screen.height = height;
+        g.StepSeconds(5.1f);
+        g.FindAny("SplitNotice").SetActive(true);
+        g.Step();
+        var timer = g.Manager.timerimage;
+        Assert.True(timer.ActiveInHierarchy);
+        var box = timer.GetComponent<UiRect>()!.WorldRect();
+        var hud = timer.Transform.Parent!;
+        int others = 0;
+        for (int i = 0; i < hud.ChildCount; i++)
+        {
+            var other = hud.GetChild(i).GameObject;
+            if (other == timer || !other.ActiveInHierarchy || other.GetComponent<UiRect>() is not { } rect) continue;
+            var r = rect.WorldRect();
+            bool overlaps = r.X < box.X + box.Width && box.X < r.X + r.Width && r.Y < box.Y + box.Height && box.Y < r.Y + r.Height;
+            Assert.False(overlaps, $"{other.Name} at {r} covers the bonus countdown at {box}");
+            others++;
+        }
+        Assert.True(others > 5);
+    }
+
     [Fact]
     public void WonOnTheClock_StaysWon_NoInputDropSpikeOrWreckFailsIt()
     {
