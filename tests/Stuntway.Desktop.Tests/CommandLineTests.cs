@@ -36,7 +36,7 @@ public sealed class CommandLineTests
     [InlineData("--car", "30", "--car must be 0 to 26, not 30.")]
     [InlineData("--car", "two", "--car must be a whole number, 0 to 26, not 'two'.")]
     [InlineData("--frames", "0", "--frames must be 1 or more, not 0.")]
-    [InlineData("--scene", "Nowhere", "--scene must be one of TAVMainMenu, TAVGAMEPLAY, Showcase, not 'Nowhere'.")]
+    [InlineData("--scene", "Nowhere", "--scene must be one of TAVMainMenu, TAVGAMEPLAY, ReplayViewer, Showcase, not 'Nowhere'.")]
     public void BadOptions_EndTheProgramWithOneLineAndWriteNothing(string option, string value, string message)
     {
         var folder = Path.Combine(Path.GetTempPath(), "stuntway-cli-" + Guid.NewGuid().ToString("N"));

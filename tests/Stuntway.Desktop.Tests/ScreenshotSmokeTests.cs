@@ -40,6 +40,21 @@ public sealed class ScreenshotSmokeTests : IDisposable
         Assert.True(colours.Count > 64, $"The {scene} screenshot is nearly blank: {colours.Count} colours.");
     }
 
+    // --watch on a file that is no replay opens the viewer's refusal screen: a picture, exit 0, and the file untouched.
+    [Fact]
+    public void WatchingAFileThatIsNoReplay_ShowsTheRefusalAndLeavesTheFile()
+    {
+        var file = Path.Combine(work, "not-a-replay.stwr");
+        File.WriteAllText(file, "STWRPLAY but nothing after it");
+        var png = Path.Combine(work, "refusal.png");
+        var (code, output) = RunProgram("--watch", file, "--size", "960x540", "--data-dir", Path.Combine(work, "data"), "--screenshot", png,
+            "--frames", "5");
+        Assert.True(code == 0, $"The program exited with {code}:\n{output}");
+        Assert.True(File.Exists(png), $"No screenshot was written:\n{output}");
+        Assert.Equal("STWRPLAY but nothing after it", File.ReadAllText(file));
+        Assert.Contains("not a Stuntway replay", output + File.ReadAllText(Path.Combine(work, "data", "stuntway.log")));
+    }
+
     // A player who broke a level file (a hand edit, a bad download) sees what is wrong in the window, whichever
     // scene the program was asked for, and no stack trace reaches the terminal.
     [Theory]
@@ -87,7 +102,7 @@ public sealed class ScreenshotSmokeTests : IDisposable
         var data = Path.Combine(work, "data");
         var (code, output) = RunProgram("--scene", "NoSuchScene", "--data-dir", data, "--screenshot", Path.Combine(work, "x.png"), "--frames", "1");
         Assert.Equal(2, code);
-        Assert.Contains("--scene must be one of TAVMainMenu, TAVGAMEPLAY, Showcase, not 'NoSuchScene'", output);
+        Assert.Contains("--scene must be one of TAVMainMenu, TAVGAMEPLAY, ReplayViewer, Showcase, not 'NoSuchScene'", output);
         Assert.False(Directory.Exists(data));
     }
 
