@@ -28,11 +28,13 @@ internal sealed class UiRenderer
             var rect = new Rectangle(px.X, px.Y, px.Width, px.Height);
             var go = item.Object;
             var image = go.GetComponent<UiImage>();
-            if (image != null && image.enabled) DrawImage(image, rect, scale, item.Tint);
+            // Sizes of the element's own (fonts, corners, outlines) on a canvas held at its design size shrink with it.
+            float own = scale * item.Scale;
+            if (image != null && image.enabled) DrawImage(image, rect, own, item.Tint);
             var slider = go.GetComponent<UiSlider>();
             if (slider != null && slider.enabled) DrawSlider(slider, rect, item.Tint);
             var text = go.GetComponent<UiText>();
-            if (text != null && text.enabled && !string.IsNullOrEmpty(text.text)) DrawUiText(text, rect, scale, item.Tint);
+            if (text != null && text.enabled && !string.IsNullOrEmpty(text.text)) DrawUiText(text, rect, own, item.Tint);
         }
         DrawFocus(scale);
         var labels = Gui.Commands;

@@ -15,6 +15,8 @@ public static partial class GameplayScene
     private static void BuildUi(Parts p)
     {
         var canvas = Canvas("GameplayCanvas");
+        // The driving screen's read-outs and buttons sit at the window's edges: they take a UI scale over 100 % too.
+        canvas.GetComponent<UiCanvas>()!.growsPastDesign = true;
         BuildHud(p, canvas.Transform);
         BuildNotices(p, canvas.Transform);
         var panels = Canvas("PanelsCanvas", 10);

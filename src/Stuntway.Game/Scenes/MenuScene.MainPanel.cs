@@ -74,6 +74,7 @@ public static partial class MenuScene
             UiKit.BadDark, "close", 40);
         quit.Bind(m, nameof(m.OnQuit));
         var settings = SettingsPanel.Build(p.Canvas);
+        p.Settings = settings;
         UiKit.Button("SettingsButton", t, "SETTINGS", UiKit.BottomRight, new Vector2(-40, -180), new Vector2(260, 100), UiKit.Neutral,
             UiKit.NeutralDark, "gear", 34).onClick.AddListener(() => settings.gameObject.SetActive(true));
         quit.isCancel = true;

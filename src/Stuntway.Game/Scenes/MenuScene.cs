@@ -30,7 +30,8 @@ public static partial class MenuScene
 
     /// <summary>
     /// A panel to show instead of the main panel when the scene is built ("garage", "drivers", "modes",
-    /// "levels", "loading", "quit", "replays", or "stage" for the showroom alone); for screenshots and checks by eye. Null: the one
+    /// "levels", "loading", "quit", "replays", "settings" (or "settings-audio", "-controls", "-gameplay", "-accessibility" for
+    /// a section), or "stage" for the showroom alone); for screenshots and checks by eye. Null: the one
     /// named by <see cref="PreviewVariable"/>, else the main panel, as players see it.
     /// </summary>
     public static string? StartPanel { get; set; }
@@ -49,6 +50,7 @@ public static partial class MenuScene
         public GameObject ModePanel = null!, LevelPanel = null!, LoadingPanel = null!;
         public GameObject RampPanel = null!, DeadlyPanel = null!;
         public GameObject ReplaysPanel = null!;
+        public Menu.SettingsScreen Settings = null!;
 
         public GameObject Stage = null!;
         public GameObject StandCentre = null!;
@@ -139,6 +141,11 @@ public static partial class MenuScene
             case "modes": p.MainPanel.SetActive(false); p.GaragePanel.SetActive(true); p.ModePanel.SetActive(true); break;
             case "levels": p.MainPanel.SetActive(false); p.LevelPanel.SetActive(true); break;
             case "replays": p.MainPanel.SetActive(false); p.ReplaysPanel.SetActive(true); break;
+            case "settings" or "settings-audio" or "settings-controls" or "settings-gameplay" or "settings-accessibility":
+                // Over the main panel, as the settings button opens it, on the section named.
+                p.Settings.gameObject.SetActive(true);
+                p.Settings.ShowSection(Array.IndexOf(new[] { "settings", "settings-audio", "settings-controls", "settings-gameplay", "settings-accessibility" }, panel));
+                break;
             case "loading":
                 p.MainPanel.SetActive(false);
                 p.LoadingPanel.SetActive(true);

@@ -80,6 +80,7 @@ public static class SettingsPanel
             if (DisplayCaps.AntiAliasing) S.AntiAliasing = !S.AntiAliasing;
             else r.Screen.Notice("This renderer has no anti-aliasing");
         });
+        r.Note("Over 100 % the UI scale enlarges the driving screen; the menus already fill the window,\nso they follow it below 100 % only.");
     }
 
     /// <summary>Steps through the window sizes, skipping (with a notice) any the monitor cannot show.</summary>
@@ -136,14 +137,14 @@ public static class SettingsPanel
         r.Choice("Motion blur", () => OnOff(S.MotionBlur), _ => S.MotionBlur = !S.MotionBlur);
         r.Choice("Camera shake", () => OnOff(S.CameraShake), _ => S.CameraShake = !S.CameraShake);
         r.Choice("Ghost of your best run", () => OnOff(S.Ghost), _ => S.Ghost = !S.Ghost);
-        r.Note("Auto hides the driving buttons from the first key or gamepad press; a click on the road brings them back.");
+        r.Note("Auto hides the on-screen driving buttons from the first key or gamepad press,\nand a click or touch on the road brings them back.");
     }
 
     private static void BuildAccessibility(Rows r)
     {
         r.Choice("Colour-blind-safe colours", () => OnOff(S.ColourBlindPalette), _ => S.ColourBlindPalette = !S.ColourBlindPalette);
         r.Choice("Larger HUD text", () => OnOff(S.LargeHudText), _ => S.LargeHudText = !S.LargeHudText);
-        r.Note("Colour-blind-safe colours use blue and orange for good and bad, and every colour that means\nsomething also shows a sign: a tick, a cross, a lock.");
+        r.Note("Colour-blind-safe colours use blue and orange for good and bad, and every colour that means\nsomething also shows a sign: a tick, a cross, a lock, a warning beside low health.");
     }
 
     private static void BuildPrompt(SettingsScreen screen, Transform parent)

@@ -53,8 +53,24 @@ public sealed class UiRect : Component
     /// <summary>This element's rect in reference pixels, for the canvas it belongs to at the current screen size.</summary>
     public RectF WorldRect()
     {
+        var canvas = CanvasOf(transform);
+        float share = canvas?.ShareOf(Screen.width, Screen.height) ?? 1f;
+        var local = LayoutRect(canvas);
+        return share == 1f ? local : local.Scaled(share);
+    }
+
+    // In the canvas's own units, as the layout works.
+    private RectF LayoutRect(UiCanvas? canvas)
+    {
         var parentRect = transform.Parent?.GameObject.GetComponent<UiRect>();
-        var root = UiCanvas.RootRect(Screen.width, Screen.height);
-        return Compute(parentRect == null ? root : parentRect.WorldRect());
+        var root = canvas?.LayoutRect(Screen.width, Screen.height) ?? UiCanvas.RootRect(Screen.width, Screen.height);
+        return Compute(parentRect == null ? root : parentRect.LayoutRect(canvas));
+    }
+
+    private static UiCanvas? CanvasOf(Transform t)
+    {
+        for (var at = t; at != null; at = at.Parent)
+            if (at.GameObject.GetComponent<UiCanvas>() is { } c) return c;
+        return null;
     }
 }

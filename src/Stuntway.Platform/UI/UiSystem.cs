@@ -6,8 +6,10 @@ namespace Stuntway.Platform;
 /// One UI element to draw, with its rect in reference pixels; items come in draw order (back to front).
 /// <see cref="Tint"/> multiplies the element's colours: the state colour of the button it belongs to (its own
 /// or an ancestor's: normal, pressed, or the dimmed disabled look), white when no button is involved.
+/// <see cref="Scale"/> is what its canvas's own sizes (fonts, corners, outlines) are multiplied by to be reference
+/// pixels: 1, or less on a canvas that does not grow past its design (<see cref="UiCanvas.growsPastDesign"/>).
 /// </summary>
-public readonly record struct UiItem(GameObject Object, UiRect Rect, RectF Bounds, UiCanvas Canvas, Rgba Tint)
+public readonly record struct UiItem(GameObject Object, UiRect Rect, RectF Bounds, UiCanvas Canvas, Rgba Tint, float Scale = 1f)
 {
     public UiItem(GameObject Object, UiRect Rect, RectF Bounds, UiCanvas Canvas) : this(Object, Rect, Bounds, Canvas, Rgba.White) { }
 }
@@ -34,9 +36,8 @@ public static class UiSystem
         foreach (var c in sceneCanvases)
             if (c.isActiveAndEnabled) canvases.Add(c);
         canvases.Sort(static (a, b) => a.sortOrder != b.sortOrder ? a.sortOrder.CompareTo(b.sortOrder) : a.order.CompareTo(b.order));
-        var root = UiCanvas.RootRect(Screen.width, Screen.height);
         foreach (var canvas in canvases)
-            Walk(canvas.gameObject, root, canvas, Rgba.White);
+            Walk(canvas.gameObject, canvas.LayoutRect(Screen.width, Screen.height), canvas, Rgba.White, canvas.ShareOf(Screen.width, Screen.height));
         return items;
     }
 
@@ -73,7 +74,8 @@ public static class UiSystem
         if (c is UiCanvas canvas) sceneCanvases.Remove(canvas);
     }
 
-    private static void Walk(GameObject go, RectF parentRect, UiCanvas canvas, Rgba tint)
+    // Laid out in the canvas's own units, listed in reference pixels (the canvas's share of the reference scale).
+    private static void Walk(GameObject go, RectF parentRect, UiCanvas canvas, Rgba tint, float share)
     {
         if (!go.ActiveInHierarchy) return;
         var rect = go.GetComponent<UiRect>();
@@ -83,10 +85,10 @@ public static class UiSystem
         if (rect != null && rect.enabled)
         {
             bounds = rect.Compute(parentRect);
-            items.Add(new UiItem(go, rect, bounds, canvas, tint));
+            items.Add(new UiItem(go, rect, share == 1f ? bounds : bounds.Scaled(share), canvas, tint, share));
         }
         var t = go.Transform;
-        for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i).GameObject, bounds, canvas, tint);
+        for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i).GameObject, bounds, canvas, tint, share);
     }
 
     /// <summary>The colour a button shows in its present state: disabled when not interactable, pressed while held.</summary>

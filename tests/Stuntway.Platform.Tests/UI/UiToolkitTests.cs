@@ -286,4 +286,48 @@ public sealed class UiToolkitTests : IDisposable
         host.Step();
         Assert.Equal("New", UiSystem.HitTest(new Vector2(500, 500))?.Object.Name);
     }
+
+    [Fact]
+    public void AUiScaleOver100_GrowsOnlyTheCanvasesThatAskForIt_AndThePointerStillFindsWhatIsDrawn()
+    {
+        UiButton menu = null!, hud = null!;
+        host.LoadFixture(_ =>
+        {
+            // A card filling most of the 1920×1080 design, centred, as the settings screen is.
+            var menus = Canvas("Menus");
+            var card = new GameObject("Card", menus.Transform);
+            card.AddComponent<UiRect>().Anchor(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1700, 1000));
+            menu = Button("CardButton", card.Transform, new Vector2(1600, 900), new Vector2(100, 100));
+            var driving = Canvas("Driving", sortOrder: 1);
+            driving.GetComponent<UiCanvas>()!.growsPastDesign = true;
+            hud = Button("HudButton", driving.Transform, new Vector2(100, 100), new Vector2(100, 100));
+        });
+        RectF Pixels(UiButton b) => b.GetComponent<UiRect>()!.WorldRect().Scaled(UiCanvas.ScaleFor(Screen.width, Screen.height));
+        static void Near(RectF a, RectF b) =>
+            Assert.True(MathF.Abs(a.X - b.X) + MathF.Abs(a.Y - b.Y) + MathF.Abs(a.Width - b.Width) + MathF.Abs(a.Height - b.Height) < 0.01f, $"{a} is not {b}");
+        var menuAt100 = Pixels(menu);
+        var hudAt100 = Pixels(hud);
+        try
+        {
+            UiCanvas.UserScale = 1.5f;
+            Near(menuAt100, Pixels(menu)); // the card still fits the window
+            Assert.Equal(hudAt100.Width * 1.5f, Pixels(hud).Width, 2);
+            var drawn = UiSystem.Collect().Single(i => i.Object == menu.gameObject);
+            Assert.Equal(1f / 1.5f, drawn.Scale, 3);
+            Near(menu.GetComponent<UiRect>()!.WorldRect(), drawn.Bounds);
+
+            int clicks = 0;
+            menu.onClick.AddListener(() => clicks++);
+            Click(drawn.Bounds.Center);
+            Assert.Equal(1, clicks);
+
+            UiCanvas.UserScale = 0.75f; // smaller shrinks every canvas
+            Assert.Equal(menuAt100.Width * 0.75f, Pixels(menu).Width, 2);
+            Assert.Equal(hudAt100.Width * 0.75f, Pixels(hud).Width, 2);
+        }
+        finally
+        {
+            UiCanvas.UserScale = 1f;
+        }
+    }
 }
