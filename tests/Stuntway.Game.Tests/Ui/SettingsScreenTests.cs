@@ -29,7 +29,7 @@ public class SettingsScreenTests
 
         Assert.True(host.Press("SettingsTabAUDIO"));
         host.Step();
-        var music = host.Find("SettingsSlider7").GetComponent<UiSlider>()!;
+        var music = host.Find("SettingsSlider8").GetComponent<UiSlider>()!;
         UiFocus.Focus(music);
         UiFocus.Apply(new NavInput { Left = true });
         Assert.Equal(95, Platform.Settings.Current.MusicVolume);
