@@ -210,6 +210,7 @@ internal sealed partial class DesktopGame : IDisposable
         engine?.Dispose();
         audio.Dispose();
         renderer?.Dispose();
+        ui?.Dispose();
         fonts?.Dispose();
         if (windowOpen) Raylib.CloseWindow();
     }

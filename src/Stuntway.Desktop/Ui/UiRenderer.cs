@@ -8,14 +8,24 @@ namespace Stuntway.Desktop.Ui;
 /// Draws the UI toolkit's elements in their draw order (images, sliders, texts; buttons tinted by their state,
 /// dimmed when not interactable), then the immediate-mode labels, over the 3D view.
 /// </summary>
-internal sealed class UiRenderer
+internal sealed unsafe class UiRenderer : IDisposable
 {
     private readonly FontSet fonts;
 
     public UiRenderer(FontSet fonts) => this.fonts = fonts;
 
+    // Textures of the pictures drawn lately, each with the picture's version it holds and the frame it was last drawn in.
+    private readonly Dictionary<Picture, (Texture2D Texture, int Version, long Used)> pictures = new();
+    private readonly List<Picture> unused = new();
+    private long frame;
+
+    /// <summary>Frames a picture's texture is kept without being drawn before it is let go.</summary>
+    public const int PictureKeepFrames = 600;
+
     public void Draw(int width, int height)
     {
+        frame++;
+        ForgetUnusedPictures();
         float scale = UiCanvas.ScaleFor(width, height);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -151,10 +161,15 @@ internal sealed class UiRenderer
     private static Color ToColor(Rgba c) => new(c.R, c.G, c.B, c.A);
     private static Color Tinted(Rgba c, Rgba tint) => ToColor(UiSystem.Multiply(c, tint));
 
-    private static void DrawImage(UiImage img, Rectangle r, float scale, Rgba tint)
+    private void DrawImage(UiImage img, Rectangle r, float scale, Rgba tint)
     {
         var color = Tinted(img.color, tint);
         if (color.A == 0 && img.outline.A == 0) return;
+        if (img.picture is { } picture)
+        {
+            if (color.A > 0) DrawPicture(picture, r, color);
+            return;
+        }
         if (img.icon.Length > 0)
         {
             IconPainter.Draw(img.icon, r, color);
@@ -181,6 +196,51 @@ internal sealed class UiRenderer
             Shapes2D.FillRoundedRect(filled, Math.Min(radius, Math.Min(filled.Width, filled.Height) / 2), color, bottom);
         if (img.outline.A > 0 && img.outlineWidth > 0)
             Shapes2D.StrokeRoundedRect(r, radius, Math.Max(1f, img.outlineWidth * scale), Tinted(img.outline, tint));
+    }
+
+    private void DrawPicture(Picture picture, Rectangle r, Color tint)
+    {
+        if (!pictures.TryGetValue(picture, out var held) || held.Version != picture.Version)
+        {
+            if (held.Texture.Id != 0) Raylib.UnloadTexture(held.Texture);
+            held = (Upload(picture), picture.Version, frame);
+        }
+        pictures[picture] = held with { Used = frame };
+        var t = held.Texture;
+        Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), r, Vector2.Zero, 0, tint);
+    }
+
+    private static Texture2D Upload(Picture picture)
+    {
+        Texture2D t;
+        fixed (byte* data = picture.Pixels)
+        {
+            var image = new Image { Data = data, Width = picture.Width, Height = picture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            t = Raylib.LoadTextureFromImage(image);
+        }
+        // Shown smaller than painted on small windows: mipmaps keep it from sparkling.
+        Raylib.GenTextureMipmaps(&t);
+        Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(t, TextureWrap.Clamp);
+        return t;
+    }
+
+    private void ForgetUnusedPictures()
+    {
+        unused.Clear();
+        foreach (var (picture, held) in pictures)
+            if (frame - held.Used > PictureKeepFrames) unused.Add(picture);
+        foreach (var p in unused)
+        {
+            Raylib.UnloadTexture(pictures[p].Texture);
+            pictures.Remove(p);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var held in pictures.Values) Raylib.UnloadTexture(held.Texture);
+        pictures.Clear();
     }
 
     private static void DrawSlider(UiSlider s, Rectangle r, Rgba tint)

@@ -77,19 +77,32 @@ public static partial class MenuScene
         int Font(int size) => Math.Max(12, (int)(size * k));
         m.LevelNum = new UiButton[count];
         var bests = TimeTrial.BestTimes.ForDataFolder();
-        var career = Tracks.LevelLibrary.Default.Career;
+        var career = (Levels ?? Tracks.LevelLibrary.Default).Career;
         m.careerlockimg = new GameObject[count];
+        var painter = p.Canvas.GameObject.AddComponent<TrackPreviewPainter>();
+        // The preview fills the tile's top; below it the number in a dark disc and the caption.
+        var previewAt = new Vector2(9, 9) * k;
+        var previewSize = new Vector2(192, 120) * k;
         for (int i = 0; i < count; i++)
         {
+            var level = i < career.Count ? career[i] : null;
             var b = UiKit.Button("LevelButton" + (i + 1), grid.Transform, "", UiKit.TopLeft, Tile(i),
                 tileSize, UiKit.Accent, UiKit.AccentDark);
             b.GetComponent<UiImage>()!.cornerRadius = 30;
             var bt = b.transform;
-            UiKit.Label("LevelNumber" + (i + 1), bt, (i + 1).ToString(), Font(96), UiKit.Center, new Vector2(0, -10) * k, new Vector2(200, 120) * k);
-            // A track driven to the finish shows its best time in place of the caption, and its medal in the corner.
-            var record = i < career.Count && bests.Get(career[i].Id) is { BestSeconds: > 0 } r ? r : null;
-            UiKit.Label("LevelCaption" + (i + 1), bt, record == null ? "TRACK" : TimeTrial.RunTime.Format(record.BestSeconds), Font(26),
-                UiKit.Bottom, new Vector2(0, -14) * k, new Vector2(200, 34) * k, color: new Rgba(255, 235, 210));
+            var preview = PreviewImage("LevelPreview" + (i + 1), bt, previewAt, previewSize, k);
+            // A track driven to the finish shows its best time in place of the caption, a tick on its preview and
+            // its medal in the corner.
+            var record = level != null && bests.Get(level.Id) is { BestSeconds: > 0 } r ? r : null;
+            NumberDisc("LevelNumber" + (i + 1), bt, i + 1, k);
+            UiKit.Label("LevelCaption" + (i + 1), bt, record == null ? "TRACK" : TimeTrial.RunTime.Format(record.BestSeconds), Font(28),
+                UiKit.TopLeft, CaptionAt * k, CaptionSize * k, color: new Rgba(255, 240, 220));
+            if (record != null)
+            {
+                var done = UiKit.Image("LevelDone" + (i + 1), bt, UiKit.TopLeft, new Vector2(16, 16) * k, new Vector2(42, 42) * k,
+                    TimeTrial.Palette.Of(TimeTrial.Palette.GoodDeep).WithAlpha(235), radius: 21 * k);
+                UiKit.Image("LevelDoneMark" + (i + 1), done.transform, UiKit.Center, Vector2.Zero, new Vector2(28, 28) * k, UiKit.TextColor, "check");
+            }
             if (record is { Medal: not TimeTrial.Medal.None })
             {
                 var medal = UiKit.Image("LevelMedal" + (i + 1), bt, UiKit.TopRight, new Vector2(-10, 10) * k, new Vector2(50, 50) * k,
@@ -97,23 +110,28 @@ public static partial class MenuScene
                 UiKit.Label("LevelMedalMark" + (i + 1), medal.transform, TimeTrial.Palette.MedalMark(record.Medal), Font(30), UiKit.Center,
                     Vector2.Zero, new Vector2(50, 50) * k, color: new Rgba(20, 24, 40));
             }
+            if (level is { Bonus: true }) BonusRibbon("LevelBonus" + (i + 1), bt, previewAt, previewSize, k);
             b.Bind(m, nameof(m.LevelSelection), i);
             b.interactable = false;
 
-            // The lock badge covers the whole tile: a slate plate with the lock and the track's number.
-            // A sibling drawn over the tile, so the locked button's dimming does not show through it.
+            // The lock badge covers the whole tile: a slate plate with the track's preview dimmed under the lock, and
+            // its number. A sibling drawn over the tile, so the locked button's dimming does not show through it.
             var badge = UiKit.Image("LevelLock" + (i + 1), grid.Transform, UiKit.TopLeft, Tile(i),
                 tileSize, new Rgba(34, 40, 64), radius: 30);
             badge.gradientBottom = new Rgba(22, 26, 44);
             badge.outline = new Rgba(255, 255, 255, 40);
             badge.outlineWidth = 3;
             badge.GetComponent<UiRect>()!.raycastTarget = false;
-            UiKit.Image("LevelLockIcon" + (i + 1), badge.transform, UiKit.Center, new Vector2(0, -14) * k, new Vector2(80, 80) * k, UiKit.TextDim, "lock")
-                .GetComponent<UiRect>()!.raycastTarget = false;
-            UiKit.Label("LevelLockNumber" + (i + 1), badge.transform, "TRACK " + (i + 1), Font(26), UiKit.Bottom, new Vector2(0, -14) * k,
-                new Vector2(200, 34) * k, color: UiKit.TextDim);
+            var lockedPreview = PreviewImage("LevelLockPreview" + (i + 1), badge.transform, previewAt, previewSize, k);
+            UiKit.Image("LevelLockIcon" + (i + 1), badge.transform, UiKit.TopLeft, previewAt + (previewSize - new Vector2(72, 72) * k) * 0.5f,
+                new Vector2(72, 72) * k, UiKit.TextColor, "lock").GetComponent<UiRect>()!.raycastTarget = false;
+            NumberDisc("LevelLockNumber" + (i + 1), badge.transform, i + 1, k);
+            UiKit.Label("LevelLockCaption" + (i + 1), badge.transform, "TRACK", Font(28), UiKit.TopLeft, CaptionAt * k, CaptionSize * k,
+                color: UiKit.TextDim);
+            if (level is { Bonus: true }) BonusRibbon("LevelLockBonus" + (i + 1), badge.transform, previewAt, previewSize, k);
             m.LevelNum[i] = b;
             m.careerlockimg[i] = badge.gameObject;
+            if (level != null) painter.Add(level, preview, lockedPreview);
         }
 
         UiKit.Button("LevelBackButton", t, "BACK", UiKit.BottomLeft, new Vector2(40, -50), new Vector2(280, 100), UiKit.Neutral,
@@ -127,6 +145,37 @@ public static partial class MenuScene
         p.RampPanel.SetActive(false);
         p.DeadlyPanel = UiKit.FullScreen("DeadlyLevelPanel", p.Canvas);
         p.DeadlyPanel.SetActive(false);
+    }
+
+    // Under the preview: the track's number in a dark disc, and the caption beside it.
+    private static readonly Vector2 CaptionAt = new(58, 138), CaptionSize = new(144, 42);
+
+    private static void NumberDisc(string name, Transform tile, int number, float k)
+    {
+        var disc = UiKit.Image(name + "Disc", tile, UiKit.TopLeft, new Vector2(12, 137) * k, new Vector2(44, 44) * k, new Rgba(10, 16, 36, 200),
+            radius: 22 * k);
+        disc.GetComponent<UiRect>()!.raycastTarget = false;
+        UiKit.Label(name, disc.transform, number.ToString(), Math.Max(12, (int)(30 * k)), UiKit.Center, Vector2.Zero, new Vector2(44, 44) * k);
+    }
+
+    /// <summary>Where a track's preview goes: a dark rounded plate until the picture is painted (see <see cref="TrackPreviewPainter"/>).</summary>
+    private static UiImage PreviewImage(string name, Transform parent, Vector2 at, Vector2 size, float k)
+    {
+        var image = UiKit.Image(name, parent, UiKit.TopLeft, at, size, TrackPreviewPainter.Waiting, radius: Tracks.TrackPreview.CornerRadius / 1.5f * k);
+        image.GetComponent<UiRect>()!.raycastTarget = false;
+        return image;
+    }
+
+    /// <summary>The mark of a bonus track: a gold ribbon with a star along the preview's lower right.</summary>
+    private static void BonusRibbon(string name, Transform parent, Vector2 previewAt, Vector2 previewSize, float k)
+    {
+        var size = new Vector2(104, 34) * k;
+        var ribbon = UiKit.Image(name, parent, UiKit.TopLeft, previewAt + previewSize - size - new Vector2(6, 6) * k, size, UiKit.Gold, radius: 17 * k);
+        ribbon.GetComponent<UiRect>()!.raycastTarget = false;
+        var ink = new Rgba(40, 28, 0);
+        UiKit.Image(name + "Star", ribbon.transform, UiKit.Left, new Vector2(8, 0) * k, new Vector2(22, 22) * k, ink, "star");
+        UiKit.Label(name + "Text", ribbon.transform, "BONUS", Math.Max(12, (int)(20 * k)), UiKit.Left, new Vector2(32, 0) * k, new Vector2(66, 30) * k,
+            TextAnchor.MiddleLeft, ink).shadow = false;
     }
 
     private static void BuildLoadingPanel(Parts p)

@@ -41,6 +41,10 @@ public sealed class UiImage : Component
 
     /// <summary>Second colour for a vertical gradient (top: <see cref="color"/>, bottom: this); transparent for none.</summary>
     public Rgba gradientBottom = Rgba.Clear;
+
+    /// <summary>A picture drawn over the whole rect instead of the rectangle or icon, its pixels multiplied by
+    /// <see cref="color"/> (white shows it as painted).</summary>
+    public Picture? picture;
 }
 
 /// <summary>Text in a rect. <see cref="fontSize"/> is in reference pixels.</summary>
