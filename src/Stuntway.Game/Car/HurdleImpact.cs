@@ -30,6 +30,18 @@ internal sealed class HurdleImpact
         return fresh;
     }
 
+    /// <summary>The hurdles the car is up against, or was within <see cref="RearmSeconds"/>.</summary>
+    public List<GameObject> Touching() => new(lastTouch.Keys);
+
+    /// <summary>
+    /// Counts <paramref name="hurdles"/> as touched just now: a car taken off the road and put back where it was
+    /// (the in-level garage) meets them again as the same impact, not a new one.
+    /// </summary>
+    public void StillTouching(IEnumerable<GameObject> hurdles)
+    {
+        foreach (var hurdle in hurdles) lastTouch[hurdle] = Time.time;
+    }
+
     /// <summary>Each physics step: hurdles the car is still up against stay touched.</summary>
     public void Touch(Vector3 carPosition)
     {

@@ -58,4 +58,33 @@ public class HurdleHitTests
         g.StepSeconds(3f);
         Assert.Equal(10f, player_Car.inst.carhealth.value);
     }
+
+    // The in-level garage takes the car off the road (onto its stand, and switched off while the player browses):
+    // coming back up against the same bar is the run going on as it was, not a new impact.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void LeavingTheGarageWhileAgainstTheBar_CostsNoHealth(int browsed)
+    {
+        var (g, _) = AtHurdle(40f);
+        using var __ = g;
+        g.Host.Input.SetAxis("Vertical", 1f);
+        g.StepSeconds(3f);
+        g.Host.Input.SetAxis("Vertical", 0f);
+        g.StepSeconds(1.5f);
+        Assert.Equal(20f, player_Car.inst.carhealth.value);
+
+        Assert.True(g.Press("PauseButton"));
+        Assert.True(g.Press("GarageButton"));
+        g.StepSeconds(2f);
+        for (int i = 0; i < browsed; i++)
+        {
+            Assert.True(g.Press("GarageNext"));
+            g.StepSeconds(1f);
+        }
+        Assert.True(g.Press("GarageBackButton"));
+        Assert.True(g.Press("ResumeButton"));
+        g.StepSeconds(3f);
+        Assert.Equal(20f, player_Car.inst.carhealth.value);
+    }
 }

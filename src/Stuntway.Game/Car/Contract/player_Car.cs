@@ -41,8 +41,16 @@ public class player_Car : Component
     /// <summary>What a car's enabling resets and a run must keep: health, the health route, the stunt count, the glide.</summary>
     internal readonly record struct RunState(float Health, bool HealthRouteArmed, int Stunts, bool Gliding);
 
-    /// <summary>The run's state of this car, to give back with <see cref="GiveBack"/> after it was switched off and on.</summary>
-    internal RunState KeepRun() => new(carhealth.value, OTP, switcher, checker);
+    // The hurdles the car was up against when its run was kept: put back there, it is still against them.
+    private List<GameObject> keptHurdles = new();
+
+    /// <summary>The run's state of this car, to give back with <see cref="GiveBack"/> after it was taken off the
+    /// road (switched off and on, or held on the garage's stand).</summary>
+    internal RunState KeepRun()
+    {
+        keptHurdles = hurdleContacts.Touching();
+        return new(carhealth.value, OTP, switcher, checker);
+    }
 
     internal void GiveBack(RunState run)
     {
@@ -50,6 +58,7 @@ public class player_Car : Component
         OTP = run.HealthRouteArmed;
         switcher = run.Stunts;
         checker = run.Gliding;
+        hurdleContacts.StillTouching(keptHurdles);
     }
 
     protected override void OnEnable()
