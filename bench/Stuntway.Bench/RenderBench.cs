@@ -123,7 +123,7 @@ public sealed class RenderBench : IBench
         }
     }
 
-    private static JsonElement RunChild(string dll, string display, params string[] args)
+    internal static JsonElement RunChild(string dll, string display, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         psi.ArgumentList.Add(dll);
@@ -140,7 +140,7 @@ public sealed class RenderBench : IBench
         return JsonDocument.Parse(line).RootElement.Clone();
     }
 
-    private static string FindDesktopProgram()
+    internal static string FindDesktopProgram()
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Stuntway.slnx"))) dir = dir.Parent;
@@ -158,5 +158,75 @@ public sealed class RenderBench : IBench
         build.WaitForExit();
         if (build.ExitCode != 0 || !File.Exists(dll)) throw new InvalidOperationException("Building the desktop program failed:\n" + output);
         return dll;
+    }
+}
+
+/// <summary>
+/// What each part of a frame costs, at both sizes on career track 1: one run of the desktop program whose
+/// frames take turns (the whole frame; without anti-aliasing; without the sky, the ground, shadows, moving
+/// objects, 3D texts or the UI; without all of them), so neighbouring frames meet the same load on a shared
+/// machine; a few such runs, and the medians of their figures. A part's cost is the whole frame's median less
+/// the median without it, as a share of the whole frame.
+/// </summary>
+public sealed class RenderPartsBench : IBench
+{
+    public string Name => "render-parts";
+
+    // Nine turns: two hundred frames each.
+    private const int Frames = 1800;
+    private const int Rounds = 3;
+    private static readonly string[] turns = { "whole", "aa", "sky", "ground", "shadows", "moving", "texts", "ui", "bare" };
+    private static readonly string[] sizes = { "1280x720", "1920x1080" };
+
+    public BenchResult Run()
+    {
+        var dll = RenderBench.FindDesktopProgram();
+        using var display = VirtualDisplay.Open("1920x1080x24");
+        var data = Path.Combine(Path.GetTempPath(), "stuntway-render-parts-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var result = new BenchResult();
+            foreach (var size in sizes)
+            {
+                var figures = new Dictionary<string, List<double>>();
+                void Keep(string key, double v)
+                {
+                    if (!figures.TryGetValue(key, out var l)) figures[key] = l = new List<double>();
+                    l.Add(v);
+                }
+                for (int round = 0; round < Rounds; round++)
+                {
+                    var r = RenderBench.RunChild(dll, display.Display, "--scene", "TAVGAMEPLAY", "--car", "0", "--autopilot", "--size", size,
+                        "--data-dir", data, "--bench-frames", Frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--bench-parts",
+                        "--mode", "0", "--level", "1");
+                    double floor = r.GetProperty("floor_ms_median").GetDouble();
+                    Keep("floor_ms_median", floor);
+                    double whole = r.GetProperty("turn_whole_ms_median").GetDouble();
+                    foreach (var t in turns)
+                    {
+                        double ms = r.GetProperty($"turn_{t}_ms_median").GetDouble();
+                        Keep(t + "_ms_median", ms);
+                        Keep(t + "_ratio", ms / floor);
+                        Keep(t + "_p95_over_median", r.GetProperty($"turn_{t}_ms_p95").GetDouble() / ms);
+                        if (t is not "whole" and not "bare") Keep(t + "_cost", 1 - ms / whole);
+                    }
+                }
+                string tag = size.Split('x')[1] + "p_";
+                foreach (var (key, values) in figures) result.Add(tag + key, Median(values));
+            }
+            return result;
+        }
+        finally
+        {
+            try { Directory.Delete(data, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    private static double Median(List<double> v)
+    {
+        var a = v.ToArray();
+        Array.Sort(a);
+        return a.Length % 2 == 1 ? a[a.Length / 2] : (a[a.Length / 2 - 1] + a[a.Length / 2]) / 2;
     }
 }

@@ -52,9 +52,17 @@ internal sealed class FrameTimer
         if (seen >= WarmUpFrames) floor.Add(ms);
     }
 
+    private readonly List<double>[] turns = Rendering.FrameParts.Turns.Select(_ => new List<double>()).ToArray();
+
     /// <summary>Adds one frame's milliseconds; true once enough frames are in.</summary>
     public bool Record(double ms)
     {
+        // Under --bench-parts each frame counts towards its turn too (sized up front like the rest).
+        if (seen >= WarmUpFrames && Rendering.FrameParts.Turn is >= 0 and var turn)
+        {
+            if (turns[turn].Capacity == 0) foreach (var l in turns) l.Capacity = frames / turns.Length + 2;
+            turns[turn].Add(ms);
+        }
         if (seen == WarmUpFrames) allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         if (seen++ < WarmUpFrames) return false;
         samples.Add(ms);
@@ -75,7 +83,12 @@ internal sealed class FrameTimer
     {
         double n = Math.Max(1, samples.Count);
         double perFrame = (allocatedAtEnd - allocatedAtStart) / n;
+        var turnFigures = "";
+        if (Rendering.FrameParts.Turn >= 0)
+            for (int i = 0; i < turns.Length; i++)
+                turnFigures += string.Create(CultureInfo.InvariantCulture,
+                    $",\"turn_{Rendering.FrameParts.Turns[i].Name}_ms_median\":{Percentile(turns[i], 0.5):0.###},\"turn_{Rendering.FrameParts.Turns[i].Name}_ms_p95\":{Percentile(turns[i], 0.95):0.###}");
         return string.Create(CultureInfo.InvariantCulture,
-            $"{{\"bench\":\"render\",\"ms_median\":{Percentile(samples, 0.5):0.###},\"ms_p95\":{Percentile(samples, 0.95):0.###},\"floor_ms_median\":{Percentile(floor, 0.5):0.###},\"floor_ms_p95\":{Percentile(floor, 0.95):0.###},\"startup_ms\":{startupMs:0.#},\"load_ms\":{loadMs:0.#},\"reload_ms\":{reloadMs:0.#},\"frames\":{samples.Count},\"draw_calls\":{drawCalls},\"bytes_per_frame\":{perFrame:0},\"game_ms\":{Percentile(parts[0], 0.5):0.###},\"view_ms\":{Percentile(parts[1], 0.5):0.###},\"ui_ms\":{Percentile(parts[2], 0.5):0.###},\"present_ms\":{Percentile(parts[3], 0.5):0.###},\"game_bytes\":{allocated[0] / n:0},\"view_bytes\":{allocated[1] / n:0},\"ui_bytes\":{allocated[2] / n:0},\"present_bytes\":{allocated[3] / n:0}}}");
+            $"{{\"bench\":\"render\",\"ms_median\":{Percentile(samples, 0.5):0.###},\"ms_p95\":{Percentile(samples, 0.95):0.###},\"floor_ms_median\":{Percentile(floor, 0.5):0.###},\"floor_ms_p95\":{Percentile(floor, 0.95):0.###},\"startup_ms\":{startupMs:0.#},\"load_ms\":{loadMs:0.#},\"reload_ms\":{reloadMs:0.#},\"frames\":{samples.Count},\"draw_calls\":{drawCalls},\"bytes_per_frame\":{perFrame:0},\"game_ms\":{Percentile(parts[0], 0.5):0.###},\"view_ms\":{Percentile(parts[1], 0.5):0.###},\"ui_ms\":{Percentile(parts[2], 0.5):0.###},\"present_ms\":{Percentile(parts[3], 0.5):0.###},\"game_bytes\":{allocated[0] / n:0},\"view_bytes\":{allocated[1] / n:0},\"ui_bytes\":{allocated[2] / n:0},\"present_bytes\":{allocated[3] / n:0}{turnFigures}}}");
     }
 }

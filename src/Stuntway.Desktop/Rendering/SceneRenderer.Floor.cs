@@ -19,6 +19,7 @@ internal sealed partial class SceneRenderer
     {
         Track(scene);
         batches.Refresh(light);
+        ground.Refresh(light);
         if (!flatLoaded)
         {
             flat = Raylib.LoadShaderFromMemory(Shaders.FlatVertex, Shaders.FlatFragment);
@@ -48,13 +49,8 @@ internal sealed partial class SceneRenderer
         Rlgl.EnableDepthTest();
         Rlgl.SetCullFace(0);
         Rlgl.DisableColorBlend();
-        for (int i = 0; i < batches.ChunkCount; i++)
-        {
-            var m = batches.MeshAt(i);
-            if (m == null || m.IsEmpty || !ViewMath.BoxVisible(planes, m.BoundsMin, m.BoundsMax)) continue;
-            if (!m.IgnoresFog && System.Numerics.Vector3.Distance(System.Numerics.Vector3.Clamp(camPos, m.BoundsMin, m.BoundsMax), camPos) > fogCut) continue;
-            Raylib.DrawMesh(m.Mesh, flatMaterial, System.Numerics.Matrix4x4.Identity);
-        }
+        DrawFlat(batches, camPos, fogCut);
+        DrawFlat(ground, camPos, fogCut);
         Rlgl.EnableColorBlend();
         Rlgl.SetCullFace(1);
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -62,6 +58,17 @@ internal sealed partial class SceneRenderer
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
+    }
+
+    private void DrawFlat(StaticBatches set, System.Numerics.Vector3 camPos, float fogCut)
+    {
+        for (int i = 0; i < set.ChunkCount; i++)
+        {
+            var m = set.MeshAt(i);
+            if (m == null || m.IsEmpty || !ViewMath.BoxVisible(planes, m.BoundsMin, m.BoundsMax)) continue;
+            if (!m.IgnoresFog && System.Numerics.Vector3.Distance(System.Numerics.Vector3.Clamp(camPos, m.BoundsMin, m.BoundsMax), camPos) > fogCut) continue;
+            Raylib.DrawMesh(m.Mesh, flatMaterial, System.Numerics.Matrix4x4.Identity);
+        }
     }
 
     private void DisposeFloor()

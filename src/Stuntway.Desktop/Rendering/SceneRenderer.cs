@@ -23,6 +23,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly MeshData dynamicData = new();
     private int dynamicUsed;
     private readonly StaticBatches batches = new();
+    // Ground planes apart from the rest: drawn after everything solid, so the depth test turns their
+    // pixels away wherever the track already covers them.
+    private readonly StaticBatches ground = new();
+    private readonly List<MeshRenderer> groundScratch = new();
     private readonly MotionBlur blur = new();
     private readonly AntiAliasing aa = new();
     private readonly FontSet fonts;
@@ -56,7 +60,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     /// <summary>Draw calls issued in the last frame (for the benchmark and the overlay).</summary>
     public int DrawCalls { get; private set; }
-    public int BatchCount => batches.ChunkCount;
+    public int BatchCount => batches.ChunkCount + ground.ChunkCount;
     public int DynamicCount => dynamicRenderers.Count;
     /// <summary>Full scans of a scene's components: one per scene drawn.</summary>
     public int Rescans { get; private set; }
@@ -70,6 +74,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var skyMat = scene.Render.Sky;
         light = Lighting.From(skyMat);
         batches.Refresh(light);
+        ground.Refresh(light);
         var camera = PCamera.Active;
         if (camera == null || width <= 0 || height <= 0)
         {
@@ -115,15 +120,20 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         // Opaque geometry needs no blending, and a software rasteriser saves reading back every pixel.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        DrawStatic(camPos, skyMat);
-        DrawDynamic(camPos, skyMat);
+        DrawBatches(batches, camPos, skyMat);
+        if (FrameParts.Draws(FramePart.Moving)) DrawDynamic(camPos, skyMat);
+        else transparent.Clear();
+        if (FrameParts.Draws(FramePart.Ground)) DrawBatches(ground, camPos, skyMat);
         // The sky sits at infinity (only the view's rotation matters) and fills what the world left open.
-        SkyPainter.Draw(skyMat, camRot, camera.fieldOfView, width, height, ViewMath.View(Vector3.Zero, camRot) * proj, fonts.UiShader);
+        if (FrameParts.Draws(FramePart.Sky))
+        {
+            SkyPainter.Draw(skyMat, camRot, camera.fieldOfView, width, height, ViewMath.View(Vector3.Zero, camRot) * proj, fonts.UiShader);
+            DrawCalls++;
+        }
         Rlgl.EnableColorBlend();
-        DrawCalls++;
-        DrawShadows(camPos, skyMat);
+        if (FrameParts.Draws(FramePart.Shadows)) DrawShadows(camPos, skyMat);
         DrawTransparent();
-        DrawTexts(camPos, camRot);
+        if (FrameParts.Draws(FramePart.Texts)) DrawTexts(camPos, camRot);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
@@ -161,7 +171,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             scene.ComponentRemoved += onComponentRemoved;
             foreach (var c in scene.ComponentsOfType<Component>()) Sort(c, staticScratch);
             batches.SetMembers(staticScratch);
+            ground.SetMembers(groundScratch);
             staticScratch.Clear();
+            groundScratch.Clear();
             return;
         }
         if (removed)
@@ -177,7 +189,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             for (int i = 0; i < added.Count; i++) Sort(added[i], staticScratch);
             added.Clear();
             for (int i = 0; i < staticScratch.Count; i++) batches.Add(staticScratch[i]);
+            for (int i = 0; i < groundScratch.Count; i++) ground.Add(groundScratch[i]);
             staticScratch.Clear();
+            groundScratch.Clear();
         }
     }
 
@@ -186,7 +200,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         switch (c)
         {
             case MeshRenderer r when !r.IsDestroyed:
-                (IsStatic(r.gameObject) ? statics : dynamicRenderers).Add(r);
+                if (!IsStatic(r.gameObject)) dynamicRenderers.Add(r);
+                else if (r.shape == MeshShape.Plane) groundScratch.Add(r);
+                else statics.Add(r);
                 break;
             case TextMesh t when !t.IsDestroyed:
                 texts.Add(t);
@@ -223,13 +239,13 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     private void SetColor(Rgba c) => material.Maps[0].Color = new Color(c.R, c.G, c.B, c.A);
 
-    private void DrawStatic(Vector3 camPos, SkyMaterial s)
+    private void DrawBatches(StaticBatches set, Vector3 camPos, SkyMaterial s)
     {
         SetColor(Rgba.White);
         float fogCut = Math.Max(s.FogEnd, s.FogStart + 1f) * 1.05f;
-        for (int i = 0; i < batches.ChunkCount; i++)
+        for (int i = 0; i < set.ChunkCount; i++)
         {
-            var m = batches.MeshAt(i);
+            var m = set.MeshAt(i);
             if (m == null || m.IsEmpty) continue;
             if (!ViewMath.BoxVisible(planes, m.BoundsMin, m.BoundsMax)) continue;
             // Wholly beyond the fog (nearest point of its box farther than the fog's end), unless it opts out.
@@ -331,6 +347,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             trackedScene = null;
         }
         batches.Dispose();
+        ground.Dispose();
         blur.Dispose();
         aa.Dispose();
         DisposeFloor();

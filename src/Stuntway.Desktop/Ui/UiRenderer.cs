@@ -26,6 +26,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     {
         frame++;
         ForgetUnusedPictures();
+        if (!Rendering.FrameParts.Draws(Rendering.FramePart.Ui)) return;
         float scale = UiCanvas.ScaleFor(width, height);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
