@@ -63,12 +63,27 @@ internal sealed class FrameTimer
             if (turns[turn].Capacity == 0) foreach (var l in turns) l.Capacity = frames / turns.Length + 2;
             turns[turn].Add(ms);
         }
-        if (seen == WarmUpFrames) allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+        if (seen == WarmUpFrames)
+        {
+            allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+            cpuAtStart = ProcessorMilliseconds();
+        }
         if (seen++ < WarmUpFrames) return false;
         samples.Add(ms);
         if (samples.Count < frames) return false;
         allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
+        cpuAtEnd = ProcessorMilliseconds();
         return true;
+    }
+
+    private double cpuAtStart, cpuAtEnd;
+
+    // Processor time of the whole process (the rasteriser's threads too): what a frame costs in work, which a
+    // busy machine stretches in wall time but hardly changes.
+    private static double ProcessorMilliseconds()
+    {
+        using var p = System.Diagnostics.Process.GetCurrentProcess();
+        return p.TotalProcessorTime.TotalMilliseconds;
     }
 
     private static double Percentile(List<double> values, double p)
@@ -89,6 +104,6 @@ internal sealed class FrameTimer
                 turnFigures += string.Create(CultureInfo.InvariantCulture,
                     $",\"turn_{Rendering.FrameParts.Turns[i].Name}_ms_median\":{Percentile(turns[i], 0.5):0.###},\"turn_{Rendering.FrameParts.Turns[i].Name}_ms_p95\":{Percentile(turns[i], 0.95):0.###}");
         return string.Create(CultureInfo.InvariantCulture,
-            $"{{\"bench\":\"render\",\"ms_median\":{Percentile(samples, 0.5):0.###},\"ms_p95\":{Percentile(samples, 0.95):0.###},\"floor_ms_median\":{Percentile(floor, 0.5):0.###},\"floor_ms_p95\":{Percentile(floor, 0.95):0.###},\"startup_ms\":{startupMs:0.#},\"load_ms\":{loadMs:0.#},\"reload_ms\":{reloadMs:0.#},\"frames\":{samples.Count},\"draw_calls\":{drawCalls},\"bytes_per_frame\":{perFrame:0},\"game_ms\":{Percentile(parts[0], 0.5):0.###},\"view_ms\":{Percentile(parts[1], 0.5):0.###},\"ui_ms\":{Percentile(parts[2], 0.5):0.###},\"present_ms\":{Percentile(parts[3], 0.5):0.###},\"game_bytes\":{allocated[0] / n:0},\"view_bytes\":{allocated[1] / n:0},\"ui_bytes\":{allocated[2] / n:0},\"present_bytes\":{allocated[3] / n:0}{turnFigures}}}");
+            $"{{\"bench\":\"render\",\"ms_median\":{Percentile(samples, 0.5):0.###},\"ms_p95\":{Percentile(samples, 0.95):0.###},\"floor_ms_median\":{Percentile(floor, 0.5):0.###},\"floor_ms_p95\":{Percentile(floor, 0.95):0.###},\"startup_ms\":{startupMs:0.#},\"load_ms\":{loadMs:0.#},\"reload_ms\":{reloadMs:0.#},\"frames\":{samples.Count},\"cpu_ms_per_frame\":{(cpuAtEnd - cpuAtStart) / n:0.##},\"draw_calls\":{drawCalls},\"bytes_per_frame\":{perFrame:0},\"game_ms\":{Percentile(parts[0], 0.5):0.###},\"view_ms\":{Percentile(parts[1], 0.5):0.###},\"ui_ms\":{Percentile(parts[2], 0.5):0.###},\"present_ms\":{Percentile(parts[3], 0.5):0.###},\"game_bytes\":{allocated[0] / n:0},\"view_bytes\":{allocated[1] / n:0},\"ui_bytes\":{allocated[2] / n:0},\"present_bytes\":{allocated[3] / n:0}{turnFigures}}}");
     }
 }

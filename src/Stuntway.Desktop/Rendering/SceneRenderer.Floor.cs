@@ -27,7 +27,7 @@ internal sealed partial class SceneRenderer
             flatMaterial.Shader = flat;
             flatLoaded = true;
         }
-        Raylib.ClearBackground(Color.Gray);
+        GlDirect.ClearAll(Color.Gray);
         var camera = PCamera.Active;
         if (camera == null || width <= 0 || height <= 0) return;
         camera.transform.GetRenderPose(out var camPos, out var camRot);

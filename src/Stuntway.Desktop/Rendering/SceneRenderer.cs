@@ -78,7 +78,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var camera = PCamera.Active;
         if (camera == null || width <= 0 || height <= 0)
         {
-            Raylib.ClearBackground(ToColor(skyMat.Horizon));
+            GlDirect.ClearAll(ToColor(skyMat.Horizon));
             return;
         }
 
@@ -102,7 +102,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         ViewMath.FrustumPlanes(view * proj, planes);
         pixelsPerUnit = height / 2f / MathF.Tan(Math.Clamp(camera.fieldOfView, 1f, 170f) * MathF.PI / 360f);
 
-        Raylib.ClearBackground(ToColor(skyMat.Horizon));
+        GlDirect.ClearAll(ToColor(skyMat.Horizon));
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -254,6 +254,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             DrawCalls++;
         }
     }
+
 
     // Moving objects are transformed on the CPU into a few meshes refilled each frame: one draw call for
     // all of them instead of one each.

@@ -1,0 +1,60 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Stuntway.Desktop.Rendering;
+
+/// <summary>
+/// The few OpenGL calls raylib does not offer, taken from the same function table raylib loaded (its exported
+/// loader pointers where it has them, else the system's GL library), so they act on raylib's own context.
+/// Every call falls back to raylib's nearest one when the function cannot be found.
+/// </summary>
+internal static unsafe class GlDirect
+{
+    private const uint ColorBit = 0x4000, DepthBit = 0x100, StencilBit = 0x400;
+
+    private static bool resolved;
+    private static delegate* unmanaged<uint, void> glClear;
+
+    /// <summary>
+    /// Clears colour, depth and stencil together. Clearing depth alone leaves the stencil bits that share its
+    /// words to be kept, and a software rasteriser then reads and masks every word of the buffer instead of
+    /// filling it: that masked clear was the largest single cost of a frame.
+    /// </summary>
+    public static void ClearAll(Color color)
+    {
+        Resolve();
+        if (glClear == null)
+        {
+            Raylib.ClearBackground(color);
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ClearColor(color.R, color.G, color.B, color.A);
+        glClear(ColorBit | DepthBit | StencilBit);
+    }
+
+    private static void Resolve()
+    {
+        if (resolved) return;
+        resolved = true;
+        glClear = (delegate* unmanaged<uint, void>)Find("glClear");
+    }
+
+    private static nint Find(string name)
+    {
+        // raylib's loader keeps each entry point in an exported variable named glad_<name> on Linux builds.
+        if (NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var raylib)
+            && NativeLibrary.TryGetExport(raylib, "glad_" + name, out var slot) && *(nint*)slot != 0)
+            return *(nint*)slot;
+        // Core 1.1 functions are exported by the system library itself.
+        foreach (var lib in SystemLibraries())
+            if (NativeLibrary.TryLoad(lib, out var handle) && NativeLibrary.TryGetExport(handle, name, out var fn))
+                return fn;
+        return 0;
+    }
+
+    private static string[] SystemLibraries() =>
+        OperatingSystem.IsWindows() ? new[] { "opengl32.dll" }
+        : OperatingSystem.IsMacOS() ? new[] { "/System/Library/Frameworks/OpenGL.framework/OpenGL" }
+        : new[] { "libGL.so.1", "libGL.so" };
+}
