@@ -194,16 +194,18 @@ internal sealed class DesktopInput : IInputProvider
     {
         if (!padAvailable) return 0;
         float best = 0;
-        foreach (var c in Bindings.Get(action, BindDevice.Gamepad))
-            if (c != null) best = Math.Max(best, padNow.GetValueOrDefault(c));
+        var controls = Bindings.Get(action, BindDevice.Gamepad);
+        for (int i = 0; i < controls.Count; i++)
+            if (controls[i] is { } c) best = Math.Max(best, padNow.GetValueOrDefault(c));
         return best;
     }
 
     private bool PadPressed(string action)
     {
         if (!padAvailable) return false;
-        foreach (var c in Bindings.Get(action, BindDevice.Gamepad))
-            if (c != null && padNow.GetValueOrDefault(c) >= PressThreshold && padBefore.GetValueOrDefault(c) < PressThreshold) return true;
+        var controls = Bindings.Get(action, BindDevice.Gamepad);
+        for (int i = 0; i < controls.Count; i++)
+            if (controls[i] is { } c && padNow.GetValueOrDefault(c) >= PressThreshold && padBefore.GetValueOrDefault(c) < PressThreshold) return true;
         return false;
     }
 
@@ -225,10 +227,13 @@ internal sealed class DesktopInput : IInputProvider
 
     // ---- keyboard ----
 
+    // Polled several times a frame: indexed loops, because enumerating the bindings through their interface
+    // would allocate each time.
     private static float KeyHeld(string action)
     {
-        foreach (var c in Bindings.Get(action, BindDevice.Keyboard))
-            if (c != null && keysByName.TryGetValue(c, out var k) && taps.Held(k, Raylib.IsKeyDown(k))) return 1f;
+        var controls = Bindings.Get(action, BindDevice.Keyboard);
+        for (int i = 0; i < controls.Count; i++)
+            if (controls[i] is { } c && keysByName.TryGetValue(c, out var k) && taps.Held(k, Raylib.IsKeyDown(k))) return 1f;
         return 0f;
     }
 
@@ -237,8 +242,9 @@ internal sealed class DesktopInput : IInputProvider
 
     private static bool KeyPressed(string action, bool repeat)
     {
-        foreach (var c in Bindings.Get(action, BindDevice.Keyboard))
-            if (c != null && keysByName.TryGetValue(c, out var k) && (Pressed(k) || repeat && Raylib.IsKeyPressedRepeat(k))) return true;
+        var controls = Bindings.Get(action, BindDevice.Keyboard);
+        for (int i = 0; i < controls.Count; i++)
+            if (controls[i] is { } c && keysByName.TryGetValue(c, out var k) && (Pressed(k) || repeat && Raylib.IsKeyPressedRepeat(k))) return true;
         return false;
     }
 

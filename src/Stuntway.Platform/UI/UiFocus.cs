@@ -203,7 +203,7 @@ public static class UiFocus
         candidates.Clear();
         centres.Clear();
         var list = Items();
-        var found = new List<(Component C, RectF R)>();
+        found.Clear();
         foreach (var it in list)
         {
             Component? control = it.Object.GetComponent<UiButton>() is { } b && b.enabled && b.interactable && b.navigable ? b
@@ -232,6 +232,9 @@ public static class UiFocus
             }
         if (candidates.Count > 0) focused = candidates[0];
     }
+
+    // Reused: the focus is worked out again every frame.
+    private static readonly List<(Component C, RectF R)> found = new();
 
     private static List<UiItem> Items()
     {
