@@ -14,6 +14,7 @@ namespace Stuntway.Desktop.Rendering;
 internal sealed unsafe partial class SceneRenderer : IDisposable
 {
     private readonly Shader lit;
+    private readonly Shader skyShader;
     private Material material;
     // Two sets of refilled meshes used on alternate frames: refilling a buffer the rasteriser may still be
     // reading from the frame before would make the driver wait for it.
@@ -51,6 +52,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         onComponentAdded = OnComponentAdded;
         onComponentRemoved = OnComponentRemoved;
         lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        skyShader = Raylib.LoadShaderFromMemory(null, SkyPainter.Fragment);
         material = Raylib.LoadMaterialDefault();
         material.Shader = lit;
         locViewPos = Raylib.GetShaderLocation(lit, "viewPos");
@@ -127,7 +129,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         // The sky sits at infinity (only the view's rotation matters) and fills what the world left open.
         if (FrameParts.Draws(FramePart.Sky))
         {
-            SkyPainter.Draw(skyMat, camRot, camera.fieldOfView, width, height, ViewMath.View(Vector3.Zero, camRot) * proj, fonts.UiShader);
+            SkyPainter.Draw(skyMat, camRot, camera.fieldOfView, width, height, ViewMath.View(Vector3.Zero, camRot) * proj, skyShader);
             DrawCalls++;
         }
         Rlgl.EnableColorBlend();
@@ -255,7 +257,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
     }
 
-
     // Moving objects are transformed on the CPU into a few meshes refilled each frame: one draw call for
     // all of them instead of one each.
     private void DrawDynamic(Vector3 camPos, SkyMaterial s)
@@ -355,5 +356,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         foreach (var set in dynamicSets)
             foreach (var m in set) m.Dispose();
         Raylib.UnloadShader(lit);
+        Raylib.UnloadShader(skyShader);
     }
 }

@@ -40,6 +40,20 @@ internal sealed unsafe class FontSet : IDisposable
         }
         """;
 
+    /// <summary>
+    /// Filters the atlas for the flat UI (true) or for 3D text (false). UI text is drawn at the atlas's own sizes,
+    /// where bilinear reads the same texels as trilinear at half the price on a software rasteriser; 3D text
+    /// shrinks with distance and needs the mipmaps.
+    /// </summary>
+    public void FilterForUi(bool ui)
+    {
+        if (atlas.Id == 0 || ui == filteredForUi) return;
+        filteredForUi = ui;
+        Raylib.SetTextureFilter(atlas, ui ? TextureFilter.Bilinear : TextureFilter.Trilinear);
+    }
+
+    private bool filteredForUi;
+
     /// <summary>Shader for everything drawn with the shapes texture (UI, sky); raylib's default when the font is missing.</summary>
     public Shader UiShader => uiShader.Id != 0 ? uiShader : new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
 

@@ -30,6 +30,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         float scale = UiCanvas.ScaleFor(width, height);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
+        fonts.FilterForUi(true);
         Raylib.BeginShaderMode(fonts.UiShader);
         var list = UiSystem.Collect();
         for (int i = 0; i < list.Count; i++)
@@ -55,6 +56,8 @@ internal sealed unsafe class UiRenderer : IDisposable
             DrawText(l.Text, new Rectangle(l.Rect.X, l.Rect.Y, l.Rect.Width, l.Rect.Height), l.FontSize, l.Alignment, ToColor(l.Color), false, true);
         }
         Raylib.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+        fonts.FilterForUi(false);
         Rlgl.EnableBackfaceCulling();
     }
 
