@@ -90,7 +90,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         {
             hints.Add((null, "D-pad", "Move", new Color(70, 80, 110, 255)));
             hints.Add((null, PadCap(b, InputActions.MenuConfirm, "A"), "Select", PadColor(PadCap(b, InputActions.MenuConfirm, "A"))));
-            hints.Add((null, PadCap(b, InputActions.MenuBack, "B"), "Back", PadColor(PadCap(b, InputActions.MenuBack, "B"))));
+            if (UiFocus.CanGoBack) hints.Add((null, PadCap(b, InputActions.MenuBack, "B"), "Back", PadColor(PadCap(b, InputActions.MenuBack, "B"))));
         }
         else
         {
@@ -100,7 +100,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             hints.Add((b.Has(InputActions.MenuLeft, BindDevice.Keyboard, "Left") ? "left" : null, KeyCap(b, InputActions.MenuLeft), "", keyCap));
             hints.Add((b.Has(InputActions.MenuRight, BindDevice.Keyboard, "Right") ? "right" : null, KeyCap(b, InputActions.MenuRight), "Move", keyCap));
             hints.Add((null, KeyCap(b, InputActions.MenuConfirm), "Select", keyCap));
-            hints.Add((null, "Esc", "Back", keyCap));
+            if (UiFocus.CanGoBack) hints.Add((null, "Esc", "Back", keyCap));
         }
         float h = 34 * scale, size = 22 * scale, gap = 12 * scale;
         var font = fonts.For(size);

@@ -117,7 +117,7 @@ public static partial class GameplayScene
         var offer = card.AddComponent<ReviveOfferCard>();
         offer.title = card.Transform.GetChild(0).GameObject.GetComponent<UiText>()!; // the card's title comes first
         Button("NoThanksButton", card.Transform, "NO THANKS", Bottom, new Vector2(0, -40), new Vector2(340, 78), Neutral, NeutralDark, fontSize: 34)
-            .Bind(offer, nameof(ReviveOfferCard.NoThanks)).isCancel = true;
+            .Bind(offer, nameof(ReviveOfferCard.NoThanks)); // not the Esc button: Esc pressed by habit to pause must not give the run up
         gp.revievetxt = Label("ReviveCountdownText", card.Transform, "", 32, Top, new Vector2(0, 428), new Vector2(700, 44), color: Gold);
         var countdown = card.AddComponent<ReviveCountdownText>();
         countdown.dial = fill;

@@ -106,6 +106,11 @@ public sealed class FinishReport : Component
     private void OnFinish(double seconds)
     {
         if (run.Level == null) return;
+        if (clock.OutlastedTheClock)
+        {
+            OnOutlastedTheClock();
+            return;
+        }
         var medals = run.Level.Medals;
         Earned = medals?.For(seconds) ?? Medal.None;
         NewBest = bestTimes.Offer(run.Level.Id, seconds, Earned, run.CarIndex, clock.Splits, DateTime.UtcNow,
@@ -122,14 +127,39 @@ public sealed class FinishReport : Component
                 if (watchReplayButton != null) watchReplayButton.anchoredPosition.X = -PairOffset;
             }
         }
-        SavedKeys.CoinBalance.Add(BonusPaid);
+        string bestLine = before == null ? "FIRST FINISH · NEW BEST"
+            : NewBest ? $"NEW BEST   {RunTime.FormatDifference(seconds - before.BestSeconds)}"
+            : $"BEST {RunTime.Format(before.BestSeconds)}   {RunTime.FormatDifference(seconds - before.BestSeconds)}";
+        PayAndShow(RunTime.Format(seconds), bestLine, Earned == Medal.None ? "NO MEDAL" : Palette.MedalName(Earned) + " MEDAL");
+    }
 
-        timeText.text = RunTime.Format(seconds);
-        if (before == null) bestText.text = "FIRST FINISH · NEW BEST";
-        else if (NewBest) bestText.text = $"NEW BEST   {RunTime.FormatDifference(seconds - before.BestSeconds)}";
-        else bestText.text = $"BEST {RunTime.Format(before.BestSeconds)}   {RunTime.FormatDifference(seconds - before.BestSeconds)}";
+    /// <summary>
+    /// A bonus level won by staying on the road until the countdown ran out: the level is completed and pays the
+    /// finish bonus, but no medal, best time or ghost comes of it (parking at the start would otherwise earn them);
+    /// the run is still kept as the track's last replay.
+    /// </summary>
+    private void OnOutlastedTheClock()
+    {
+        Earned = Medal.None;
+        NewBest = false;
+        BonusPaid = MedalBonus.For(Medal.None);
+        if (recorder != null && replays != null)
+        {
+            recorder.Finish(Medal.None);
+            recorder.KeepAsLast(replays);
+        }
+        PayAndShow("TIME'S UP", before == null ? "REACH THE FINISH TO SET A TIME" : $"BEST {RunTime.Format(before.BestSeconds)}",
+            "REACH THE FINISH FOR A MEDAL");
+    }
+
+    /// <summary>Pays the bonus and fills the completion panel's lines.</summary>
+    private void PayAndShow(string time, string bestLine, string medalLine)
+    {
+        SavedKeys.CoinBalance.Add(BonusPaid);
+        timeText.text = time;
+        bestText.text = bestLine;
         bestText.color = NewBest ? Palette.Ahead : Palette.Dim;
-        medalText.text = Earned == Medal.None ? "NO MEDAL" : Palette.MedalName(Earned) + " MEDAL";
+        medalText.text = medalLine;
         medalBadge.color = Palette.MedalColour(Earned);
         medalBadgeText.text = Palette.MedalMark(Earned);
         runCoinsText.text = RunCoins.ToString();

@@ -27,6 +27,12 @@ public sealed class RunClock : Component
     /// <summary>Whether the finish has stopped the clock.</summary>
     public bool Finished { get; private set; }
 
+    /// <summary>
+    /// Whether the run ended by outlasting a bonus level's countdown rather than at the line: such a run is won,
+    /// but its time is the countdown's, the same for everyone who stays on the road, so it is no time to judge.
+    /// </summary>
+    public bool OutlastedTheClock { get; private set; }
+
     /// <summary>Driving time so far, in seconds of game time.</summary>
     public double Seconds => StepsToSeconds(Steps);
 
@@ -59,11 +65,12 @@ public sealed class RunClock : Component
         SplitRecorded?.Invoke(splits.Count - 1, Seconds);
     }
 
-    /// <summary>Stops the clock at the finish. Later calls change nothing.</summary>
-    public void Finish()
+    /// <summary>Stops the clock at the finish (or, with <paramref name="outlastedTheClock"/>, at the end of a bonus countdown). Later calls change nothing.</summary>
+    public void Finish(bool outlastedTheClock = false)
     {
         if (Finished) return;
         Finished = true;
+        OutlastedTheClock = outlastedTheClock;
         FinishedRun?.Invoke(Seconds);
     }
 }

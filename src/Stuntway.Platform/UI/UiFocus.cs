@@ -34,6 +34,7 @@ public static class UiFocus
     private static readonly List<Vector2> centres = new();
     private static int collectedFrame = -1;
     private static Scene? collectedScene;
+    private static bool canGoBack;
 
     /// <summary>The focused button or slider, or null when the screen has nothing to navigate.</summary>
     public static Component? Focused
@@ -177,6 +178,16 @@ public static class UiFocus
         return focused is UiButton b && b.Click();
     }
 
+    /// <summary>Whether the screen that is up has a cancel button to go back with (the hints offer Esc / B only then).</summary>
+    public static bool CanGoBack
+    {
+        get
+        {
+            Refresh();
+            return canGoBack;
+        }
+    }
+
     /// <summary>Presses the cancel button of the screen that is up, if it has one the pointer could reach.</summary>
     public static bool Back()
     {
@@ -202,6 +213,7 @@ public static class UiFocus
         collectedScene = scene;
         candidates.Clear();
         centres.Clear();
+        canGoBack = false;
         var list = Items();
         found.Clear();
         foreach (var it in list)
@@ -209,6 +221,7 @@ public static class UiFocus
             Component? control = it.Object.GetComponent<UiButton>() is { } b && b.enabled && b.interactable && b.navigable ? b
                 : it.Object.GetComponent<UiSlider>() is { } s && s.enabled && s.interactable && s.navigable ? s : null;
             if (control != null && Reachable(control, it.Bounds)) found.Add((control, it.Bounds));
+            if (control is UiButton { isCancel: true } && Reachable(control, it.Bounds)) canGoBack = true;
         }
         // Reading order: rows by the top edge (controls within a few pixels share a row), then left to right.
         found.Sort(static (a, b) =>

@@ -1,4 +1,6 @@
 using Stuntway.Game.Tracks;
+using Stuntway.Game.TimeTrial;
+using Stuntway.Game.Progress;
 using Stuntway.Game.Car;
 using Stuntway.Game.Gameplay;
 using Stuntway.Game.Outcome;
@@ -164,5 +166,24 @@ public class BonusTests
         Assert.DoesNotContain(AnalyticsService.Instance.Sent, e => e.Kind == "Fail");
         Assert.Single(AnalyticsService.Instance.Sent, e => e.Kind == "Success");
         Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
+    public void OutlastingTheClock_CompletesAndPaysTheFinishBonus_ButSetsNoTimeNoMedalNoGhost()
+    {
+        // Parked at the start until the countdown runs out: won, but that is no time to judge or race against.
+        using var g = new GameplayHost(level: 4);
+        int balance = SavedKeys.CoinBalance.Get();
+        g.StepSeconds(5.1f);
+        g.Manager.timer = 0.2f;
+        g.StepSeconds(4f);
+
+        var report = g.Manager.GetComponent<FinishReport>()!;
+        Assert.True(g.Manager.runClock!.OutlastedTheClock);
+        Assert.Equal((Medal.None, false, MedalBonus.For(Medal.None)), (report.Earned, report.NewBest, report.BonusPaid));
+        Assert.Equal(balance + MedalBonus.For(Medal.None), SavedKeys.CoinBalance.Get());
+        Assert.Null(BestTimes.ForDataFolder().Get(LevelLibrary.Default.Career[4].Id));
+        Assert.Equal("TIME'S UP", g.Find("FinishTime").GetComponent<UiText>()!.text);
+        Assert.False(g.FindAny("RaceGhostButton").ActiveSelf);
     }
 }

@@ -47,4 +47,19 @@ public class ReviveOfferTests
         g.StepSeconds(15f);
         Assert.Single(AnalyticsService.Instance.Sent, e => e.Kind == "Fail");
     }
+
+    [Fact]
+    public void Esc_OnTheOffer_GivesNothingUp()
+    {
+        // Esc is the way back out of menus, and the key a driver reaches for to pause: on the offer it must not decline.
+        using var g = new GameplayHost(level: 4);
+        Open(g, ReviveCause.FellOff);
+        Assert.False(UiFocus.CanGoBack);
+        Assert.False(UiFocus.Back());
+        g.Manager.EscapePressed();
+        g.StepSeconds(0.5f);
+        Assert.NotNull(g.Scene.Find("RevivePanel"));
+        Assert.Null(g.Scene.Find("FailPanel"));
+        Assert.DoesNotContain(AnalyticsService.Instance.Sent, e => e.Kind == "Fail");
+    }
 }

@@ -66,7 +66,7 @@ public class TAVParkingbarScrip : Component
         // The car's finish handler, the zone's own trigger and the bonus clock may all report the same win:
         // it completes, reports and pays once.
         if (!run.TryWin()) return;
-        Gameplay.TAVGP.inst?.runClock?.Finish();
+        Gameplay.TAVGP.inst?.runClock?.Finish(outlastedTheClock: Gameplay.TAVGP.inst.bonuswin);
         rcpanel.SetActive(false);
         SavedKeys.CoinBalance.Add(SavedKeys.RunCoins.Get());
         StartSequence(nameof(completed));
