@@ -48,6 +48,35 @@ public class ObstacleHitTests
         Assert.Equal(30f, player_Car.inst.carhealth.value);
     }
 
+    /// <summary>A row of pins met off-centre, the way a car on the line meets a row set just beside it, does not spin the car.</summary>
+    [Theory]
+    [InlineData(0.6f)]
+    [InlineData(-0.6f)]
+    public void ARowOfPinsMetOffCentre_LeavesTheCarPointingWhereItWent(float aside)
+    {
+        using var g = new GameplayHost(level: 0);
+        var pins = g.Scene.ComponentsOfType<KnockOver>().Where(k => k.isActiveAndEnabled).Select(k => k.gameObject).Take(3).ToArray();
+        var first = pins[0].Transform.Position;
+        var line = GameTracks.Running!.CentreLine;
+        var frame = line.Frames[line.NearestAnywhere(first)];
+        var ahead = Vector3.Normalize(new Vector3(frame.Forward.X, 0, frame.Forward.Z));
+        var right = Vector3.Cross(Vector3.UnitY, ahead);
+        g.Car.Transform.SetPositionAndRotation(first - ahead * 15f + right * aside + Vector3.UnitY * 0.3f, MathX.LookRotation(ahead, Vector3.UnitY));
+        g.Car.GetComponent<Rigidbody>()!.velocity = Vector3.Zero;
+        g.Step(30);
+        g.Car.GetComponent<VehicleController>()!.speed = 70f;
+        g.Host.Input.SetAxis("Vertical", 0f);
+        float worst = 0;
+        for (int i = 0; i < 90; i++)
+        {
+            g.Step();
+            var f = g.Car.Transform.Forward;
+            float turned = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(new Vector3(f.X, 0, f.Z)), ahead), -1f, 1f)) * MathX.Rad2Deg;
+            worst = MathF.Max(worst, turned);
+        }
+        Assert.True(worst < 5f, $"the pins turned the car {worst:F0} degrees");
+    }
+
     [Fact]
     public void ABreakableBox_BreaksAsTheCarDrivesThrough_AndIsGoneTwoSecondsLater()
     {

@@ -130,13 +130,17 @@ public class player_Car : Component
         }
     }
 
-    private System.Numerics.Vector3 velocityBeforeStep;
+    private System.Numerics.Vector3 velocityBeforeStep, spinBeforeStep;
 
     protected override void FixedUpdate()
     {
         hurdleContacts.Touch(transform.Position);
         var body = GetComponent<Rigidbody>();
-        if (body != null) velocityBeforeStep = body.velocity;
+        if (body != null)
+        {
+            velocityBeforeStep = body.velocity;
+            spinBeforeStep = body.angularVelocity;
+        }
     }
 
     // A hit stops the car dead against the bar; a little of the speed it came in with sends it back, so the
@@ -167,6 +171,8 @@ public class player_Car : Component
         if (body == null || body.isKinematic) return;
         var came = velocityBeforeStep * PinSpeedKept;
         if (body.velocity.LengthSquared() < came.LengthSquared()) body.velocity = came;
+        // A pin is light: met off-centre it must not twist the car round on its solid box, only slow it.
+        body.angularVelocity = spinBeforeStep;
     }
 
     private void StartStunt()
