@@ -28,7 +28,7 @@ internal static unsafe class GlDirect
             Raylib.ClearBackground(color);
             return;
         }
-        Rlgl.DrawRenderBatchActive();
+        // As raylib's own clear: what its batch still holds is drawn after, over the cleared buffers.
         Rlgl.ClearColor(color.R, color.G, color.B, color.A);
         glClear(ColorBit | DepthBit | StencilBit);
     }
