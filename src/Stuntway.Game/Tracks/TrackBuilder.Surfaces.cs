@@ -65,6 +65,7 @@ public static partial class TrackBuilder
     // that rolls one way and back, or bends and bends back, can end where it began and still need rings between.
     private static bool Strays((float T, Vector3 P, Vector3 F, Vector3 U)[] samples, int from, int to)
     {
+        if (to - from < 2) return false;
         var a = samples[from].P;
         var d = samples[to].P - a;
         float len2 = d.LengthSquared();
@@ -72,7 +73,6 @@ public static partial class TrackBuilder
         float span = samples[to].T - samples[from].T;
         // The road between two rings bends one way at most (rings come closer than its bends do), so it strays furthest
         // near the middle: the quarters and the middle stand for all the samples between.
-        if (to - from < 2) return false;
         foreach (int k in stackalloc[] { from + (to - from) / 4, from + (to - from) / 2, from + 3 * (to - from) / 4 })
         {
             if (k <= from || k >= to) continue;
