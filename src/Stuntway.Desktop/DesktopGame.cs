@@ -39,6 +39,7 @@ internal sealed partial class DesktopGame : IDisposable
 
     private int Loop()
     {
+        if (DisplayProbe.WhyNoWindow() is { } why) return NoWindow(why);
         // Glyphs are rasterised while the window opens.
         var fontWork = FontSet.PrepareAsync();
         var flags = ConfigFlags.ResizableWindow;
@@ -46,11 +47,7 @@ internal sealed partial class DesktopGame : IDisposable
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(settings.Width, settings.Height, "Stuntway");
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine("Stuntway could not open a window. Is a display available (DISPLAY set, or a desktop session)?");
-            return 2;
-        }
+        if (!Raylib.IsWindowReady()) return NoWindow("the graphics driver refused the window");
         windowOpen = true;
         var icon = GameIcon.Paint(64);
         Raylib.SetWindowIcon(icon);
@@ -162,6 +159,13 @@ internal sealed partial class DesktopGame : IDisposable
             PaceFrame();
         }
         return 0;
+    }
+
+    private static int NoWindow(string why)
+    {
+        Console.Error.WriteLine($"Stuntway could not open a window: {why}.");
+        Console.Error.WriteLine("Start it from a desktop session, or set DISPLAY to a running X server.");
+        return 1;
     }
 
     // Before the per-system folders, every system kept its progress under ~/.local/share/stuntway. On Linux that is
