@@ -52,10 +52,12 @@ public static class RoadSurface
     /// <summary>
     /// The sheet: <paramref name="sections"/> holds one cross-section for every frame, or a single one for all. Each
     /// section has the same number of points with the same normals; only their places and colours may change.
-    /// The underside lies <paramref name="thickness"/> below the surface, along each point's normal.
+    /// The underside lies <paramref name="thickness"/> below the surface, along each point's normal. Bands of the
+    /// <paramref name="glow"/> colour (the kerb lines) come back in meshes of their own, marked, for drawing unlit:
+    /// they keep the road's edges plain where its surface faces away from the light, at the top of a loop or at night.
     /// </summary>
-    public static List<(Vector3 Origin, SurfaceMesh Mesh)> Sheet(IReadOnlyList<SweepFrame> frames, IReadOnlyList<SectionPoint[]> sections,
-        float thickness, Rgba under)
+    public static List<(Vector3 Origin, SurfaceMesh Mesh, bool Glows)> Sheet(IReadOnlyList<SweepFrame> frames,
+        IReadOnlyList<SectionPoint[]> sections, float thickness, Rgba under, Rgba? glow = null)
     {
         if (frames.Count < 2) throw new ArgumentException("A sheet needs at least two frames.");
         if (sections.Count != 1 && sections.Count != frames.Count) throw new ArgumentException("One section for all frames, or one for each.");
@@ -65,10 +67,14 @@ public static class RoadSurface
             if (s.Length != first.Length) throw new ArgumentException("Every section of a sheet has the same number of points.");
 
         var bends = Bends(first);
-        int perRing = RingVertices(first) + bends.Count + 4;
+        int glowBands = 0;
+        for (int j = 0; j + 1 < first.Length; j++)
+            if (glow is { } g && sections.Any(sec => sec[j].After == g)) glowBands++;
+        int perRing = Math.Max(RingVertices(first) + bends.Count + 4, 4 * glowBands);
         int ringsPerMesh = Math.Max(2, (MeshVertices - 2 * bends.Count) / perRing);
-        var result = new List<(Vector3, SurfaceMesh)>();
+        var result = new List<(Vector3, SurfaceMesh, bool)>();
         var w = new Writer();
+        var lit = glowBands > 0 ? new Writer() : null;
         int start = 0;
         while (start < frames.Count - 1)
         {
@@ -83,8 +89,15 @@ public static class RoadSurface
                 end++;
             }
             w.Clear();
-            Build(w, frames, sections, start, end, bends, thickness, under, capStart: start == 0, capEnd: end == frames.Count - 1);
-            result.Add(w.ToMesh());
+            lit?.Clear();
+            Build(w, lit, glow, frames, sections, start, end, bends, thickness, under, capStart: start == 0, capEnd: end == frames.Count - 1);
+            var (origin, mesh) = w.ToMesh();
+            result.Add((origin, mesh, false));
+            if (lit is { VertexCount: > 0 })
+            {
+                var (glowOrigin, glowMesh) = lit.ToMesh();
+                result.Add((glowOrigin, glowMesh, true));
+            }
             start = end;
         }
         return result;
@@ -145,8 +158,8 @@ public static class RoadSurface
         return list;
     }
 
-    private static void Build(Writer w, IReadOnlyList<SweepFrame> frames, IReadOnlyList<SectionPoint[]> sections, int from, int to,
-        List<int> bends, float thickness, Rgba under, bool capStart, bool capEnd)
+    private static void Build(Writer w, Writer? lit, Rgba? glow, IReadOnlyList<SweepFrame> frames, IReadOnlyList<SectionPoint[]> sections,
+        int from, int to, List<int> bends, float thickness, Rgba under, bool capStart, bool capEnd)
     {
         int m = sections[0].Length;
         var prevLeft = new int[m];
@@ -181,7 +194,14 @@ public static class RoadSurface
             int sideD = w.Vertex(f.Point(s[m - 1].At - s[m - 1].Normal * thickness), outB, under);
             if (k > from)
             {
-                for (int j = 0; j + 1 < m; j++) w.Quad(prevRight[j], prevLeft[j + 1], left[j + 1], right[j]);
+                var before = sections.Count == 1 ? s : sections[k - 1];
+                for (int j = 0; j + 1 < m; j++)
+                {
+                    // A glowing band (in its colour at either ring) goes to its own mesh, from copies of the same corners.
+                    if (lit != null && (s[j].After == glow || before[j].After == glow))
+                        lit.Quad(lit.Copy(w, prevRight[j]), lit.Copy(w, prevLeft[j + 1]), lit.Copy(w, left[j + 1]), lit.Copy(w, right[j]));
+                    else w.Quad(prevRight[j], prevLeft[j + 1], left[j + 1], right[j]);
+                }
                 for (int b = 0; b + 1 < bends.Count; b++) w.Quad(prevBottom[b], prevBottom[b + 1], bottom[b + 1], bottom[b]);
                 w.Quad(prevSideA, prevSideC, sideC, sideA);
                 w.Quad(prevSideB, prevSideD, sideD, sideB);
@@ -221,6 +241,11 @@ public static class RoadSurface
             colours.Clear();
             triangles.Clear();
         }
+
+        public int VertexCount => positions.Count;
+
+        /// <summary>A vertex of <paramref name="other"/>, copied into this writer.</summary>
+        public int Copy(Writer other, int index) => Vertex(other.positions[index], other.normals[index], other.colours[index]);
 
         public int Vertex(Vector3 p, Vector3 n, Rgba c)
         {

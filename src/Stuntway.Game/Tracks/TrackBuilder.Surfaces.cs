@@ -101,7 +101,7 @@ public static partial class TrackBuilder
             // Pieces that roll along their way get points across the road as well.
             var piece = pl.Piece;
             bool twists = piece.Type is PieceType.SideRamp or PieceType.Loop || (piece.Type == PieceType.Curve && piece.Bank > 0);
-            Sheet(group, frames, new[] { RoadSurface.Flat(pl.Width * 0.5f, colour, kerb, twists ? TwistBand : float.PositiveInfinity) }, colour);
+            Sheet(group, frames, new[] { RoadSurface.Flat(pl.Width * 0.5f, colour, kerb, twists ? TwistBand : float.PositiveInfinity) }, colour, kerb);
         }
 
         /// <summary>
@@ -183,17 +183,21 @@ public static partial class TrackBuilder
             Sheet(group, frames, sections, Look.Road);
         }
 
-        /// <summary>Static objects drawing the sheet's meshes, each placed at its mesh's middle (where the renderer files it).</summary>
-        private static void Sheet(Transform group, List<SweepFrame> frames, IReadOnlyList<SectionPoint[]> sections, Rgba colour)
+        /// <summary>Static objects drawing the sheet's meshes, each placed at its mesh's middle (where the renderer files it);
+        /// the kerb lines (in the edge colour, or the accent on a beam) unlit.</summary>
+        private void Sheet(Transform group, List<SweepFrame> frames, IReadOnlyList<SectionPoint[]> sections, Rgba colour, Rgba? glow = null)
         {
-            foreach (var (origin, mesh) in RoadSurface.Sheet(frames, sections, RoadThickness, colour.Scale(0.82f)))
+            // A surface in the kerbs' own colour keeps its kerbs lit with it.
+            var kerbs = glow ?? Look.Edge;
+            foreach (var (origin, mesh, glows) in RoadSurface.Sheet(frames, sections, RoadThickness, colour.Scale(0.82f), kerbs == colour ? null : kerbs))
             {
-                var go = new GameObject("surface", group);
+                var go = new GameObject(glows ? "kerb" : "surface", group);
                 go.Transform.Position = origin;
                 go.Transform.Rotation = Quaternion.Identity;
                 go.IsStatic = true;
                 var mr = go.AddComponent<MeshRenderer>();
                 mr.mesh = mesh;
+                mr.emissive = glows;
             }
         }
     }

@@ -57,7 +57,11 @@ public class TrackBuilderTests
             Assert.All(roads, r => Assert.True(r.IsStatic && r.GetComponent<BoxCollider>() is { isTrigger: false }));
             var surfaces = objs.Where(o => o.Name == "surface").ToList();
             Assert.NotEmpty(surfaces);
-            Assert.All(surfaces, o => Assert.True(o.IsStatic && o.GetComponent<MeshRenderer>() is { mesh.VertexCount: > 0 and <= RoadSurface.MeshVertices }));
+            Assert.All(surfaces, o => Assert.True(o.IsStatic && o.GetComponent<MeshRenderer>() is { mesh.VertexCount: > 0 and <= RoadSurface.MeshVertices, emissive: false }));
+            // The kerb lines draw unlit, in meshes of their own.
+            var kerbs = objs.Where(o => o.Name == "kerb").ToList();
+            Assert.NotEmpty(kerbs);
+            Assert.All(kerbs, o => Assert.True(o.IsStatic && o.GetComponent<MeshRenderer>() is { mesh.VertexCount: > 0 and <= RoadSurface.MeshVertices, emissive: true }));
             // The car starts on the road: a ray down from the marker meets a road box just below it.
             var start = b.StartMarker.Transform.Position;
             var first = roads[0];
@@ -128,7 +132,7 @@ public class TrackBuilderTests
         using var host = new HeadlessHost();
         BuiltTrack? b = null;
         host.LoadFixture(_ => b = TrackBuilder.Build(level, new TrackBuildContext { Scenery = false }));
-        var meshes = All(b!.Root).Where(o => o.Name == "surface")
+        var meshes = All(b!.Root).Where(o => o.Name is "surface" or "kerb")
             .Select(o => (Origin: o.Transform.Position, Mesh: o.GetComponent<MeshRenderer>()!.mesh!)).ToList();
         var problems = new List<string>();
         var frames = b.CentreLine.Frames;
