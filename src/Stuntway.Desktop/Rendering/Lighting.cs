@@ -16,7 +16,7 @@ internal readonly record struct Lighting(Vector3 ToLight, Vector3 Sun, Vector3 S
         float ambient = Math.Clamp(s.Ambient, 0f, 1f);
         var sun = SceneRenderer.ToVec(s.SunColor) * (1f - ambient * 0.6f);
         var sky = Vector3.Lerp(SceneRenderer.ToVec(s.Zenith), Vector3.One, 0.45f) * ambient * 1.6f;
-        var ground = Vector3.Lerp(SceneRenderer.ToVec(s.Ground), new Vector3(0.5f), 0.3f) * 0.8f * ambient * 1.6f;
+        var ground = Vector3.Lerp(SceneRenderer.ToVec(s.Ground), new Vector3(0.5f), 0.3f) * 1.3f * ambient * 1.6f;
         return new Lighting(-dir, sun, sky, ground);
     }
 
