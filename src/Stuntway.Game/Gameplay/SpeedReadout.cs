@@ -13,9 +13,16 @@ public sealed class SpeedReadout : Component
     /// <summary>The unit under the figure ("KM/H" or "MPH"), kept in step with the setting.</summary>
     public UiText? unit;
 
-    // The read-out changes nearly every frame while the car speeds up; its texts are made once.
-    private static readonly string?[] numbers = new string?[600];
-    private static readonly string?[] reversed = new string?[100];
+    // The read-out changes nearly every frame while the car speeds up; its texts are all made before the first run.
+    private static readonly string[] numbers = Texts(600, "");
+    private static readonly string[] reversed = Texts(100, "R ");
+
+    private static string[] Texts(int count, string prefix)
+    {
+        var t = new string[count];
+        for (int i = 0; i < count; i++) t[i] = prefix + NumberText.Of(i);
+        return t;
+    }
 
     private int shown = int.MinValue;
     private bool shownMph;
@@ -41,8 +48,8 @@ public sealed class SpeedReadout : Component
         if (unit != null && (mph != shownMph || shown == int.MinValue)) unit.text = UnitCaption(mph);
         shown = key;
         shownMph = mph;
-        if (reversing) text.text = figure < reversed.Length ? reversed[figure] ??= "R " + figure : "R " + figure;
-        else text.text = figure < numbers.Length ? numbers[figure] ??= figure.ToString() : figure.ToString();
+        if (reversing) text.text = figure < reversed.Length ? reversed[figure] : "R " + figure;
+        else text.text = figure < numbers.Length ? numbers[figure] : figure.ToString();
     }
 
     /// <summary>The unit as the read-outs show it, in capitals.</summary>

@@ -45,6 +45,11 @@ public sealed class EndlessDistance : Component
         line = run.Track?.CentreLine;
         if (run.Level != null) BestBefore = bestTimes.Get(run.Level.Id)?.BestDistance ?? 0;
         if (clock != null) clock.SplitRecorded += OnSplit;
+        // The read-out passes every whole metre of the track: its texts are made before the run.
+        if (line != null && line.Frames.Length > 0)
+        {
+            Warm((int)line.Frames[^1].Distance + (int)JumpMetres, Settings.Current.UseMph);
+        }
         Show();
     }
 
@@ -94,4 +99,28 @@ public sealed class EndlessDistance : Component
     public static string Format(double metres, bool miles) => miles
         ? (metres / 1609.344).ToString("0.00", CultureInfo.InvariantCulture) + " mi"
         : ((long)metres).ToString("#,0", CultureInfo.InvariantCulture) + " m";
+
+    // The texts of whole metres in either unit, kept across runs (main thread only). A mile read-out shows the
+    // same text for some sixteen metres; each metre keeps its own reference to it.
+    private static string?[] metreTexts = new string?[8192], mileTexts = new string?[8192];
+
+    private static string Format(int metres, bool miles)
+    {
+        const int kept = 1 << 16;
+        if ((uint)metres >= kept) return Format((double)metres, miles);
+        ref var texts = ref miles ? ref mileTexts : ref metreTexts;
+        if (metres >= texts.Length) Array.Resize(ref texts, Math.Min(kept, Math.Max(texts.Length * 2, metres + 1)));
+        var t = texts[metres];
+        if (t != null) return t;
+        t = Format((double)metres, miles);
+        // The neighbour's text when it reads the same (a mile read-out between hundredths).
+        if (metres > 0 && texts[metres - 1] is { } before && before == t) t = before;
+        return texts[metres] = t;
+    }
+
+    /// <summary>Makes the texts of 0 … <paramref name="metres"/> in the unit shown now, before a run needs them.</summary>
+    private static void Warm(int metres, bool miles)
+    {
+        for (int i = 0; i <= metres; i++) Format(i, miles);
+    }
 }

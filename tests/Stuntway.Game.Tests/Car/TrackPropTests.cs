@@ -394,13 +394,30 @@ public class TrackPropTests
         Assert.False(pin.GetComponent<BoxCollider>()!.enabled);
     }
 
+    // Coins picked one after another share one sparkle: it plays at each, rests out of sight between them, and
+    // no object is built for a pick-up while one rests.
     [Fact]
-    public void Coin_LeavesItsSparkleWhichFadesAway()
+    public void Coin_LeavesItsSparkleWhichFadesAway_AndTheNextCoinReusesIt()
     {
-        GameObject coin = null!;
-        using var rig = new CarRig(build: r => coin = TrackProps.Coin(r.Track.Transform, new Vector3(0, -50, 0)));
-        rig.Enter(coin);
-        Assert.NotNull(rig.Scene.Find("CoinSparkle"));
+        GameObject first = null!, second = null!;
+        using var rig = new CarRig(build: r =>
+        {
+            first = TrackProps.Coin(r.Track.Transform, new Vector3(0, -50, 0));
+            second = TrackProps.Coin(r.Track.Transform, new Vector3(20, -50, 0));
+        });
+        int Sparkles() => rig.Scene.Objects.Count(o => o.Name == "CoinSparkle" && !o.IsDestroyed);
+        rig.Enter(first);
+        var sparkle = rig.Scene.Find("CoinSparkle");
+        Assert.NotNull(sparkle);
+        Assert.Equal(1, Sparkles());
+        rig.StepSeconds(1f);
+        Assert.Null(rig.Scene.Find("CoinSparkle"));
+
+        rig.Enter(second);
+        Assert.Same(sparkle, rig.Scene.Find("CoinSparkle"));
+        Assert.Equal(1, Sparkles());
+        Assert.Equal(second.Transform.Position.X, sparkle!.Transform.Position.X, 3);
+        Assert.Equal(TrackProps.CoinSparkleTemplate().Transform.LocalScale.X, sparkle.Transform.LocalScale.X, 3);
         rig.StepSeconds(1f);
         Assert.Null(rig.Scene.Find("CoinSparkle"));
     }

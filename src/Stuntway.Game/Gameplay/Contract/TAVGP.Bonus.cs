@@ -67,8 +67,8 @@ public partial class TAVGP
 
     public void cointextupdate()
     {
-        coins.text = SavedKeys.CoinBalance.Get().ToString();
-        coinsfinal.text = SavedKeys.CoinBalance.Get().ToString();
+        coins.text = NumberText.Of(SavedKeys.CoinBalance.Get());
+        coinsfinal.text = NumberText.Of(SavedKeys.CoinBalance.Get());
     }
 
     public void cashupdate()

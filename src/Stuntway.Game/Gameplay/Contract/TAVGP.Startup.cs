@@ -31,6 +31,9 @@ public partial class TAVGP
         ModleNum = Run.CarIndex;
         CarModle[ModleNum].SetActive(true);
         coins.text = " " + SavedKeys.CoinBalance.Get();
+        // Every balance the run's coins can reach, so a pickup shows its new balance without making a text.
+        int balance = SavedKeys.CoinBalance.Get();
+        NumberText.Warm(balance, balance + Stuntway.Game.Car.rotationset.CoinValue * GameObject.FindGameObjectsWithTag("coin").Count);
         if (Run.IsCareer)
         {
             careerlevles();

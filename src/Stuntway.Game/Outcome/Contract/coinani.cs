@@ -16,6 +16,6 @@ public class coinani : Component
         // A scene being unloaded takes its coins with it; an effect copied into it then would outlive nothing.
         var scene = gameObject.Scene;
         if (scene == null || scene.IsUnloading || !scene.IsLive) return;
-        GameObject.Instantiate(effect, transform.Position, Quaternion.Identity);
+        Tracks.Props.PickupSparkle.Play(effect, transform.Position);
     }
 }
