@@ -14,6 +14,7 @@ internal static unsafe class GlDirect
 
     private static bool resolved;
     private static delegate* unmanaged<uint, void> glClear;
+    private static delegate* unmanaged<uint, int, uint, void*, void> glDrawElements;
 
     /// <summary>
     /// Clears colour, depth and stencil together. Clearing depth alone leaves the stencil bits that share its
@@ -33,11 +34,25 @@ internal static unsafe class GlDirect
         glClear(ColorBit | DepthBit | StencilBit);
     }
 
+    /// <summary>
+    /// Draws <paramref name="count"/> indices of the bound vertex array's 32-bit index buffer as triangles
+    /// (raylib draws 16-bit ones only). False when the function could not be found, and nothing is drawn.
+    /// </summary>
+    public static bool DrawTriangles32(int count)
+    {
+        Resolve();
+        if (glDrawElements == null) return false;
+        const uint triangles = 0x0004, unsignedInt = 0x1405;
+        glDrawElements(triangles, count, unsignedInt, null);
+        return true;
+    }
+
     private static void Resolve()
     {
         if (resolved) return;
         resolved = true;
         glClear = (delegate* unmanaged<uint, void>)Find("glClear");
+        glDrawElements = (delegate* unmanaged<uint, int, uint, void*, void>)Find("glDrawElements");
     }
 
     private static nint Find(string name)

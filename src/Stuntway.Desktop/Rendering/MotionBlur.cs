@@ -29,7 +29,7 @@ internal sealed class MotionBlur : IDisposable
     }
 
     /// <summary>Ends the scene pass and shows the blurred image; <paramref name="strength"/> 0..1 is how much of the last image stays.</summary>
-    public void End(float strength, AntiAliasing? smoothing = null)
+    public void End(float strength)
     {
         Raylib.EndTextureMode();
         var src = new Rectangle(0, 0, width, -height);
@@ -38,11 +38,6 @@ internal sealed class MotionBlur : IDisposable
         Raylib.DrawTextureRec(scene.Texture, src, Vector2.Zero, new Color((byte)255, (byte)255, (byte)255, a));
         Raylib.EndTextureMode();
         primed = true;
-        if (smoothing != null)
-        {
-            smoothing.Present(accum.Texture);
-            return;
-        }
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         Raylib.DrawTextureRec(accum.Texture, src, Vector2.Zero, Color.White);

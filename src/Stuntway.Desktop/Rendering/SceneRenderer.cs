@@ -23,13 +23,17 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private int frameParity;
     private readonly MeshData dynamicData = new();
     private int dynamicUsed;
-    private readonly StaticBatches batches = new();
+    private readonly StaticBatches batches = new(withEdges: true);
     // Ground planes apart from the rest: drawn after everything solid, so the depth test turns their
     // pixels away wherever the track already covers them.
     private readonly StaticBatches ground = new();
     private readonly List<MeshRenderer> groundScratch = new();
     private readonly MotionBlur blur = new();
-    private readonly AntiAliasing aa = new();
+    // Moving objects big enough on screen for their edges to show, built once more for their edge strips;
+    // two sets of strips on alternate frames, as for the refilled meshes.
+    private readonly MeshData edgeSource = new();
+    private readonly EdgeLines.Builder edgeBuilder = new();
+    private readonly EdgeLines[] dynamicEdges = { new(), new() };
     private readonly FontSet fonts;
     private readonly List<MeshRenderer> dynamicRenderers = new();
     private readonly List<MeshRenderer> staticScratch = new();
@@ -72,6 +76,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public void Draw(Scene scene, int width, int height)
     {
         DrawCalls = 0;
+        edgeSource.Clear();
         Track(scene);
         var skyMat = scene.Render.Sky;
         light = Lighting.From(skyMat);
@@ -89,11 +94,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         bool blurring = blurFx != null && blurFx.IsShowing;
         bool smoothing = GraphicsOptions.AntiAliasing;
         if (blurring) blur.Begin(width, height);
-        else
-        {
-            blur.Reset();
-            if (smoothing) aa.Begin(width, height);
-        }
+        else blur.Reset();
 
         camera.transform.GetRenderPose(out var camPos, out var camRot);
         viewPosition = camPos;
@@ -133,6 +134,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             DrawCalls++;
         }
         Rlgl.EnableColorBlend();
+        if (smoothing) DrawEdges(camPos, skyMat, width, height, near);
         if (FrameParts.Draws(FramePart.Shadows)) DrawShadows(camPos, skyMat);
         DrawTransparent();
         if (FrameParts.Draws(FramePart.Texts)) DrawTexts(camPos, camRot);
@@ -145,8 +147,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
 
-        if (blurring) blur.End(blurFx!.strength, smoothing ? aa : null);
-        else if (smoothing) aa.End();
+        if (blurring) blur.End(blurFx!.strength);
     }
 
     // The renderer keeps its own lists of what it draws: a new scene is scanned once, and afterwards the scene
@@ -257,6 +258,31 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
     }
 
+    // The strips along the edges of what is near enough for its edges to show (see EdgeLines).
+    private void DrawEdges(Vector3 camPos, SkyMaterial s, int width, int height, float near)
+    {
+        float fogCut = Math.Max(s.FogEnd, s.FogStart + 1f) * 1.05f;
+        EdgeLines.Begin(camPos, width, height, near, ToVec(s.Fog), new Vector2(s.FogStart, Math.Max(s.FogStart + 1f, s.FogEnd)));
+        for (int i = 0; i < batches.ChunkCount; i++)
+        {
+            var m = batches.MeshAt(i);
+            var e = batches.EdgesAt(i);
+            if (m == null || e == null || m.IsEmpty) continue;
+            if (!ViewMath.BoxVisible(planes, m.BoundsMin, m.BoundsMax)) continue;
+            if (Vector3.Distance(Vector3.Clamp(camPos, m.BoundsMin, m.BoundsMax), camPos) > Math.Min(fogCut, EdgeLines.Reach)) continue;
+            e.Draw();
+            DrawCalls++;
+        }
+        if (edgeSource.IndexCount > 0)
+        {
+            var moving = dynamicEdges[frameParity];
+            moving.Refill(edgeBuilder, edgeBuilder.Collect(edgeSource));
+            moving.Draw();
+            DrawCalls++;
+        }
+        EdgeLines.End();
+    }
+
     // Moving objects are transformed on the CPU into a few meshes refilled each frame: one draw call for
     // all of them instead of one each.
     private void DrawDynamic(Vector3 camPos, SkyMaterial s)
@@ -293,6 +319,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 continue;
             }
             Append(r, world, lod);
+            int ev = ShapeBuilder.VertexCount(r, lod);
+            if (pixels >= 16f && GraphicsOptions.AntiAliasing && edgeSource.VertexCount + ev < MeshData.MaxVertices)
+            {
+                edgeSource.Reserve(ev, ShapeBuilder.IndexCount(r, lod));
+                ShapeBuilder.Add(edgeSource, r, world, light, lod, viewPosition);
+            }
         }
         FlushDynamic();
     }
@@ -351,7 +383,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         batches.Dispose();
         ground.Dispose();
         blur.Dispose();
-        aa.Dispose();
+        foreach (var e in dynamicEdges) e.Dispose();
         DisposeFloor();
         foreach (var set in dynamicSets)
             foreach (var m in set) m.Dispose();

@@ -21,6 +21,13 @@ internal sealed class StaticBatches : IDisposable
     private readonly List<Chunk> chunks = new();
     private readonly MeshData scratch = new();
     private readonly Dictionary<(int, int), Chunk> lastChunkOfCell = new();
+    private readonly EdgeLines.Builder? edgeBuilder;
+
+    /// <param name="withEdges">Each chunk keeps the strips along its edges too (see <see cref="EdgeLines"/>).</param>
+    public StaticBatches(bool withEdges = false)
+    {
+        if (withEdges) edgeBuilder = new EdgeLines.Builder();
+    }
 
     public int ChunkCount => chunks.Count;
     public int Rebuilds { get; private set; }
@@ -71,10 +78,15 @@ internal sealed class StaticBatches : IDisposable
     /// <summary>The mesh of chunk <paramref name="index"/> (null or empty when nothing of it is shown).</summary>
     public GpuMesh? MeshAt(int index) => chunks[index].Mesh;
 
+    /// <summary>The edge strips of chunk <paramref name="index"/> (null when it has none or they are not kept).</summary>
+    public EdgeLines? EdgesAt(int index) => chunks[index].Edges;
+
     private void Build(Chunk c)
     {
         c.Mesh?.Dispose();
         c.Mesh = null;
+        c.Edges?.Dispose();
+        c.Edges = null;
         c.Dirty = false;
         scratch.Clear();
         // Destroyed members leave for good; their room in the chunk is free again.
@@ -91,13 +103,21 @@ internal sealed class StaticBatches : IDisposable
             var world = m.Renderer.transform.GetRenderMatrix();
             ShapeBuilder.Add(scratch, m.Renderer, world, light);
         }
-        if (scratch.VertexCount > 0) c.Mesh = new GpuMesh(scratch);
+        if (scratch.VertexCount > 0)
+        {
+            c.Mesh = new GpuMesh(scratch);
+            if (edgeBuilder != null) c.Edges = EdgeLines.Build(scratch, edgeBuilder);
+        }
         Rebuilds++;
     }
 
     public void Dispose()
     {
-        foreach (var c in chunks) c.Mesh?.Dispose();
+        foreach (var c in chunks)
+        {
+            c.Mesh?.Dispose();
+            c.Edges?.Dispose();
+        }
         chunks.Clear();
         lastChunkOfCell.Clear();
     }
@@ -107,6 +127,7 @@ internal sealed class StaticBatches : IDisposable
         public readonly List<Member> Members = new();
         public int PotentialVertices;
         public GpuMesh? Mesh;
+        public EdgeLines? Edges;
         public bool Dirty;
     }
 

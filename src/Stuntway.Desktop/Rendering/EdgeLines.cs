@@ -1,0 +1,440 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Stuntway.Desktop.Rendering;
+
+/// <summary>
+/// Smooth edges for a software rasteriser. A full-screen post pass costs a read and a write of every pixel
+/// (half a frame here) and multisampling shades or stores every pixel several times; but the jagged pixels
+/// are only along the edges of the geometry, and the game's shapes are boxes, wedges, cylinders and swept
+/// sheets whose edges are known when a mesh is built. So each static batch keeps a second, small mesh: a thin
+/// strip along each of its edges (a crease between faces that meet at an angle, a seam between colours, the
+/// border of an open sheet), one per face beside the edge, in that face's colour. Drawn over the scene with
+/// the depth test and blending, a strip fades from half-opaque on the edge to clear a pixel away, so the
+/// staircase a face leaves over what is behind it turns into a gradient. Strips of faces turned away are
+/// dropped in the vertex stage, and edges between faces that meet almost flat are drawn only where they are
+/// the outline (one face towards the viewer, the other away). Only pixels near edges are touched, and the UI
+/// is drawn afterwards, untouched.
+/// </summary>
+internal sealed unsafe class EdgeLines : IDisposable
+{
+    private const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 edgeOther;
+        in vec3 faceNormal;
+        in vec3 otherNormal;
+        in vec3 edgeSide;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform vec3 viewPos;
+        uniform vec2 halfViewport;
+        uniform float halfWidth;
+        uniform float nearW;
+        uniform float depthStep;
+        uniform float minLength;
+        out vec3 fragPos;
+        out vec4 fragColor;
+        out float fragNoFog;
+        out float fragSide;
+        // Towards the viewer by a few steps of the depth buffer at that distance (they grow with its square), so
+        // the strip wins the depth test against its own face but not against a stripe laid a little above it.
+        vec3 pull(vec3 p) { vec3 d = viewPos - p; float l = max(length(d), 1e-4); return p + d * ((0.003 + l * l * depthStep) / l); }
+        void main()
+        {
+            fragPos = vertexPosition;
+            fragColor = vertexColor;
+            fragNoFog = edgeSide.z;
+            fragSide = edgeSide.y;
+            // Decided on the edge's midpoint, the same in all six corners of the strip.
+            vec3 e = viewPos - 0.5 * (vertexPosition + edgeOther);
+            bool facing = dot(faceNormal, e) > 0.0;
+            bool other = dot(otherNormal, e) > 0.0;
+            bool outline = dot(otherNormal, otherNormal) < 0.25 || facing != other;
+            facing = facing || other;
+            vec4 a = mvp * vec4(pull(vertexPosition), 1.0);
+            vec4 b = mvp * vec4(pull(edgeOther), 1.0);
+            if (!facing || !outline || (a.w < nearW && b.w < nearW)) { gl_Position = vec4(0.0, 0.0, -2.0, 1.0); return; }
+            if (a.w < nearW) a = mix(a, b, (nearW - a.w) / (b.w - a.w));
+            if (b.w < nearW) b = mix(b, a, (nearW - b.w) / (a.w - b.w));
+            vec2 d = b.xy / b.w * halfViewport - a.xy / a.w * halfViewport;
+            float len = length(d);
+            // An edge a couple of pixels long has no staircase to smooth, and a sliver costs the rasteriser as
+            // much to set up as a long strip.
+            if (len < minLength) { gl_Position = vec4(0.0, 0.0, -2.0, 1.0); return; }
+            d /= len;
+            vec2 across = vec2(-d.y, d.x) * edgeSide.x - d * 0.5;
+            a.xy += across * halfWidth / halfViewport * a.w;
+            gl_Position = a;
+        }
+        """;
+
+    private const string Fragment = """
+        #version 330
+        in vec3 fragPos;
+        in vec4 fragColor;
+        in float fragNoFog;
+        in float fragSide;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform float strength;
+        out vec4 finalColor;
+        void main()
+        {
+            float fog = clamp((distance(viewPos, fragPos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            fog = fog * fog * (3.0 - 2.0 * fog) * (1.0 - fragNoFog);
+            float cover = clamp(1.0 - abs(fragSide), 0.0, 1.0) * strength;
+            finalColor = vec4(mix(fragColor.rgb, fogColor, fog), fragColor.a * cover);
+        }
+        """;
+
+    /// <summary>Half the strip's width in pixels, and its opacity on the edge itself.</summary>
+    private const float HalfWidth = 1.0f, Strength = 0.55f;
+
+    /// <summary>Edges shorter than this on screen (pixels) are left as they are.</summary>
+    private const float MinLength = 4f;
+
+    /// <summary>
+    /// How far (metres) a batch's edges are smoothed. Beyond it the strips are short and many, and each costs the
+    /// rasteriser a triangle set-up for a handful of pixels: drawing all of them doubled what smoothing costs.
+    /// </summary>
+    public const float Reach = 100f;
+
+    // Position, other end, face normal, other face's normal (zero: always drawn), the side to push this corner
+    // to (as seen from its own end), the side as seen from the strip's first end (what the pixels fade by) and
+    // no-fog: 15 floats, then the colour as four bytes.
+    private const int Floats = 15, Stride = Floats * 4 + 4;
+
+    private static Shader shader;
+    private static int locMvp, locView, locHalfViewport, locHalfWidth, locNear, locDepthStep, locMinLength, locFogColor, locFogRange, locStrength;
+    private static int[] attribs = Array.Empty<int>();
+
+    private uint vao, vbo, ebo;
+    private int capacity;
+
+    /// <summary>Corners of the strips (four per strip).</summary>
+    public int VertexCount { get; private set; }
+
+    /// <summary>Strips refilled every frame (those of moving objects): empty until <see cref="Refill"/>.</summary>
+    public EdgeLines() { }
+
+    private EdgeLines(byte[] data, int vertices) => Load(data, vertices, vertices, dynamic: false);
+
+    /// <summary>Puts this frame's strips from <paramref name="builder"/> in; the buffer grows when they do not fit.</summary>
+    public void Refill(Builder builder, int vertices)
+    {
+        VertexCount = vertices;
+        if (vertices == 0) return;
+        if (vertices > capacity)
+        {
+            Dispose();
+            // Room to spare, so a few more objects next frame do not make a new buffer.
+            Load(builder.Bytes, vertices, Math.Max(vertices * 3 / 2, 6 * 1024), dynamic: true);
+            return;
+        }
+        fixed (byte* p = builder.Bytes) Rlgl.UpdateVertexBuffer(vbo, p, vertices * Stride, 0);
+    }
+
+    // Every strip is two triangles over its four corners: the same pattern, so one index buffer of the
+    // largest size asked for serves every array that fits in it.
+    private static uint[] pattern = Array.Empty<uint>();
+
+    private static uint[] Pattern(int strips)
+    {
+        if (pattern.Length < 6 * strips)
+        {
+            var p = new uint[6 * strips];
+            for (uint i = 0; i < strips; i++)
+            {
+                uint b = 4 * i, k = 6 * i;
+                p[k] = b; p[k + 1] = b + 1; p[k + 2] = b + 2;
+                p[k + 3] = b; p[k + 4] = b + 2; p[k + 5] = b + 3;
+            }
+            pattern = p;
+        }
+        return pattern;
+    }
+
+    private void Load(byte[] data, int vertices, int room, bool dynamic)
+    {
+        VertexCount = vertices;
+        capacity = room;
+        EnsureShader();
+        vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(vao);
+        if (room == vertices) fixed (byte* p = data) vbo = Rlgl.LoadVertexBuffer(p, vertices * Stride, dynamic);
+        else
+        {
+            vbo = Rlgl.LoadVertexBuffer(null, room * Stride, dynamic);
+            fixed (byte* p = data) Rlgl.UpdateVertexBuffer(vbo, p, vertices * Stride, 0);
+        }
+        var indices = Pattern(room / 4);
+        fixed (uint* p = indices) ebo = Rlgl.LoadVertexBufferElement(p, room / 4 * 6 * sizeof(uint), false);
+        const int glFloat = 0x1406, glUnsignedByte = 0x1401;
+        int[] sizes = { 3, 3, 3, 3, 3 };
+        int offset = 0;
+        for (int i = 0; i < sizes.Length; i++)
+        {
+            if (attribs[i] >= 0)
+            {
+                Rlgl.SetVertexAttribute((uint)attribs[i], sizes[i], glFloat, false, Stride, offset);
+                Rlgl.EnableVertexAttribute((uint)attribs[i]);
+            }
+            offset += sizes[i] * 4;
+        }
+        if (attribs[5] >= 0)
+        {
+            Rlgl.SetVertexAttribute((uint)attribs[5], 4, glUnsignedByte, true, Stride, offset);
+            Rlgl.EnableVertexAttribute((uint)attribs[5]);
+        }
+        Rlgl.DisableVertexArray();
+    }
+
+    private static void EnsureShader()
+    {
+        if (shader.Id != 0) return;
+        shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        locMvp = Raylib.GetShaderLocation(shader, "mvp");
+        locView = Raylib.GetShaderLocation(shader, "viewPos");
+        locHalfViewport = Raylib.GetShaderLocation(shader, "halfViewport");
+        locHalfWidth = Raylib.GetShaderLocation(shader, "halfWidth");
+        locNear = Raylib.GetShaderLocation(shader, "nearW");
+        locDepthStep = Raylib.GetShaderLocation(shader, "depthStep");
+        locMinLength = Raylib.GetShaderLocation(shader, "minLength");
+        locFogColor = Raylib.GetShaderLocation(shader, "fogColor");
+        locFogRange = Raylib.GetShaderLocation(shader, "fogRange");
+        locStrength = Raylib.GetShaderLocation(shader, "strength");
+        attribs = new[]
+        {
+            Raylib.GetShaderLocationAttrib(shader, "vertexPosition"),
+            Raylib.GetShaderLocationAttrib(shader, "edgeOther"),
+            Raylib.GetShaderLocationAttrib(shader, "faceNormal"),
+            Raylib.GetShaderLocationAttrib(shader, "otherNormal"),
+            Raylib.GetShaderLocationAttrib(shader, "edgeSide"),
+            Raylib.GetShaderLocationAttrib(shader, "vertexColor"),
+        };
+    }
+
+    /// <summary>Sets the program up for this frame's strips (after the solid geometry, with its matrices loaded).</summary>
+    public static void Begin(Vector3 viewPos, int width, int height, float near, Vector3 fogColor, Vector2 fogRange)
+    {
+        EnsureShader();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableShader(shader.Id);
+        var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        Rlgl.SetUniformMatrix(locMvp, mvp);
+        Raylib.SetShaderValue(shader, locView, viewPos, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, locHalfViewport, new Vector2(width * 0.5f, height * 0.5f), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, locHalfWidth, HalfWidth, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, locNear, near * 1.001f, ShaderUniformDataType.Float);
+        // Four steps of a 24-bit depth buffer, per metre squared of distance.
+        Raylib.SetShaderValue(shader, locDepthStep, 4f / (near * 16777216f), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, locFogColor, fogColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, locFogRange, fogRange, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, locStrength, Strength, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, locMinLength, MinLength, ShaderUniformDataType.Float);
+        // SetShaderValue leaves the program bound; strips lie either way round and are seen through, not written.
+        Rlgl.EnableShader(shader.Id);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+    }
+
+    public void Draw()
+    {
+        if (VertexCount == 0) return;
+        Rlgl.EnableVertexArray(vao);
+        GlDirect.DrawTriangles32(VertexCount / 4 * 6);
+    }
+
+    public static void End()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    public void Dispose()
+    {
+        if (vao == 0) return;
+        Rlgl.UnloadVertexArray(vao);
+        Rlgl.UnloadVertexBuffer(vbo);
+        Rlgl.UnloadVertexBuffer(ebo);
+        vao = vbo = ebo = 0;
+        capacity = 0;
+    }
+
+    /// <summary>The strips along the edges of <paramref name="mesh"/>'s triangles, or null when it has none.</summary>
+    public static EdgeLines? Build(MeshData mesh, Builder builder)
+    {
+        int n = builder.Collect(mesh);
+        return n == 0 ? null : new EdgeLines(builder.Bytes, n);
+    }
+
+    /// <summary>Finds the edges of a mesh and lays out their strips; kept and reused between meshes.</summary>
+    internal sealed class Builder
+    {
+        // Faces meeting at more than this angle (about 25°) have a crease that is always smoothed.
+        private const float CreaseCos = 0.9f;
+        private readonly Dictionary<EdgeKey, int> edges = new();
+        private int[] firstTri = new int[256], secondTri = new int[256], firstCorner = new int[256], secondCorner = new int[256];
+        private bool[] shared = new bool[256];
+        private Vector3[] faceNormals = new Vector3[256];
+        private int edgeCount;
+        public byte[] Bytes = new byte[Stride * 64];
+        private int vertices;
+
+        /// <summary>Lays out the strips of <paramref name="mesh"/> in <see cref="Bytes"/>; returns their corner count.</summary>
+        public int Collect(MeshData mesh)
+        {
+            edges.Clear();
+            edgeCount = 0;
+            vertices = 0;
+            int tris = mesh.IndexCount / 3;
+            if (faceNormals.Length < tris) Array.Resize(ref faceNormals, Math.Max(tris, faceNormals.Length * 2));
+            for (int t = 0; t < tris; t++)
+            {
+                var a = Pos(mesh, mesh.Indices[3 * t]);
+                var b = Pos(mesh, mesh.Indices[3 * t + 1]);
+                var c = Pos(mesh, mesh.Indices[3 * t + 2]);
+                var nrm = Vector3.Cross(b - a, c - a);
+                float len = nrm.Length();
+                if (len < 1e-9f) { faceNormals[t] = Vector3.Zero; continue; }
+                nrm /= len;
+                // The winding may go either way: the vertex normals tell which side is out.
+                var vn = Nrm(mesh, mesh.Indices[3 * t]) + Nrm(mesh, mesh.Indices[3 * t + 1]) + Nrm(mesh, mesh.Indices[3 * t + 2]);
+                if (Vector3.Dot(vn, nrm) < 0) nrm = -nrm;
+                faceNormals[t] = nrm;
+                for (int k = 0; k < 3; k++) AddEdge(mesh, t, k);
+            }
+            for (int e = 0; e < edgeCount; e++)
+            {
+                int t0 = firstTri[e], t1 = secondTri[e];
+                if (t1 < 0 || shared[e])
+                {
+                    // An open border, or an edge more than two faces meet at: always drawn.
+                    Emit(mesh, t0, firstCorner[e], Vector3.Zero);
+                    if (t1 >= 0) Emit(mesh, t1, secondCorner[e], Vector3.Zero);
+                    continue;
+                }
+                var n0 = faceNormals[t0];
+                var n1 = faceNormals[t1];
+                float cos = Vector3.Dot(n0, n1);
+                bool seam = !SameColour(mesh, t0, firstCorner[e], t1, secondCorner[e]);
+                if (SharesCorners(mesh, t0, firstCorner[e], t1, secondCorner[e]))
+                {
+                    // A smooth surface (a cylinder's side, a sphere): the faces share their corners and their
+                    // shading, so the edge shows only as the outline, and one strip does for both faces.
+                    if (cos < 0.99995f) Emit(mesh, t0, firstCorner[e], n1);
+                }
+                else if (cos < CreaseCos || seam)
+                {
+                    Emit(mesh, t0, firstCorner[e], Vector3.Zero);
+                    Emit(mesh, t1, secondCorner[e], Vector3.Zero);
+                }
+                else if (cos < 0.99995f)
+                {
+                    // A gentle bend between faces of nearly one colour: only an outline, one strip for both.
+                    Emit(mesh, t0, firstCorner[e], n1);
+                }
+            }
+            return vertices;
+        }
+
+        private static Vector3 Pos(MeshData m, int v) => new(m.Positions[3 * v], m.Positions[3 * v + 1], m.Positions[3 * v + 2]);
+        private static Vector3 Nrm(MeshData m, int v) => new(m.Normals[3 * v], m.Normals[3 * v + 1], m.Normals[3 * v + 2]);
+
+        private static int Corner(MeshData m, int tri, int k) => m.Indices[3 * tri + k];
+
+        private static bool SharesCorners(MeshData m, int t0, int k0, int t1, int k1)
+        {
+            int a = Corner(m, t0, k0), b = Corner(m, t0, (k0 + 1) % 3);
+            int c = Corner(m, t1, k1), d = Corner(m, t1, (k1 + 1) % 3);
+            return (a == c && b == d) || (a == d && b == c);
+        }
+
+        private static bool SameColour(MeshData m, int t0, int k0, int t1, int k1)
+        {
+            int a = Corner(m, t0, k0), b = Corner(m, t0, (k0 + 1) % 3);
+            int c = Corner(m, t1, k1), d = Corner(m, t1, (k1 + 1) % 3);
+            // The second face runs along the edge the other way or the same way: compare ends that coincide.
+            if (Pos(m, a) != Pos(m, c)) (c, d) = (d, c);
+            return Near(m, a, c) && Near(m, b, d);
+        }
+
+        private static bool Near(MeshData m, int a, int b)
+        {
+            int diff = 0;
+            for (int i = 0; i < 3; i++) diff = Math.Max(diff, Math.Abs(m.Colors[4 * a + i] - m.Colors[4 * b + i]));
+            return diff <= 24;
+        }
+
+        private void AddEdge(MeshData mesh, int tri, int k)
+        {
+            var key = EdgeKey.Of(Pos(mesh, Corner(mesh, tri, k)), Pos(mesh, Corner(mesh, tri, (k + 1) % 3)));
+            if (edges.TryGetValue(key, out int e))
+            {
+                if (secondTri[e] < 0) { secondTri[e] = tri; secondCorner[e] = k; }
+                else shared[e] = true;
+                return;
+            }
+            if (edgeCount == firstTri.Length)
+            {
+                int cap = edgeCount * 2;
+                Array.Resize(ref firstTri, cap);
+                Array.Resize(ref secondTri, cap);
+                Array.Resize(ref firstCorner, cap);
+                Array.Resize(ref secondCorner, cap);
+                Array.Resize(ref shared, cap);
+            }
+            firstTri[edgeCount] = tri;
+            firstCorner[edgeCount] = k;
+            secondTri[edgeCount] = -1;
+            shared[edgeCount] = false;
+            edges[key] = edgeCount++;
+        }
+
+        private void Emit(MeshData mesh, int tri, int k, Vector3 otherNormal)
+        {
+            int va = Corner(mesh, tri, k), vb = Corner(mesh, tri, (k + 1) % 3);
+            var n = faceNormals[tri];
+            if (n == Vector3.Zero) return;
+            if (Bytes.Length < (vertices + 4) * Stride) Array.Resize(ref Bytes, Math.Max((vertices + 4) * Stride, Bytes.Length * 2));
+            // Corners (a,-1) (a,+1) (b,+1) (b,-1) across the strip as seen from a; a corner at b is pushed by the
+            // side as seen from b, which is mirrored.
+            Put(mesh, va, vb, n, otherNormal, -1, -1);
+            Put(mesh, va, vb, n, otherNormal, 1, 1);
+            Put(mesh, vb, va, n, otherNormal, -1, 1);
+            Put(mesh, vb, va, n, otherNormal, 1, -1);
+        }
+
+        private void Put(MeshData mesh, int v, int other, Vector3 n, Vector3 on, float side, float across)
+        {
+            var f = MemoryMarshal.Cast<byte, float>(Bytes.AsSpan(vertices * Stride, Floats * 4));
+            f[0] = mesh.Positions[3 * v]; f[1] = mesh.Positions[3 * v + 1]; f[2] = mesh.Positions[3 * v + 2];
+            f[3] = mesh.Positions[3 * other]; f[4] = mesh.Positions[3 * other + 1]; f[5] = mesh.Positions[3 * other + 2];
+            f[6] = n.X; f[7] = n.Y; f[8] = n.Z;
+            f[9] = on.X; f[10] = on.Y; f[11] = on.Z;
+            f[12] = side; f[13] = across; f[14] = mesh.Flags[2 * v + 1];
+            int c = vertices * Stride + Floats * 4;
+            Bytes[c] = mesh.Colors[4 * v]; Bytes[c + 1] = mesh.Colors[4 * v + 1];
+            Bytes[c + 2] = mesh.Colors[4 * v + 2]; Bytes[c + 3] = mesh.Colors[4 * v + 3];
+            vertices++;
+        }
+    }
+
+    /// <summary>An edge by its two ends (in either order), snapped to a millimetre grid so that copies meet.</summary>
+    private readonly record struct EdgeKey(int Ax, int Ay, int Az, int Bx, int By, int Bz)
+    {
+        public static EdgeKey Of(Vector3 p, Vector3 q)
+        {
+            int ax = Snap(p.X), ay = Snap(p.Y), az = Snap(p.Z), bx = Snap(q.X), by = Snap(q.Y), bz = Snap(q.Z);
+            bool swap = ax != bx ? ax > bx : ay != by ? ay > by : az > bz;
+            return swap ? new EdgeKey(bx, by, bz, ax, ay, az) : new EdgeKey(ax, ay, az, bx, by, bz);
+        }
+
+        private static int Snap(float v) => (int)MathF.Round(v * 1000f);
+    }
+}
