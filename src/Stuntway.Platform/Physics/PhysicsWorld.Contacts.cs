@@ -5,7 +5,9 @@ using Jitter2.LinearMath;
 namespace Stuntway.Platform;
 
 // Collision starts come from Jitter2's BeginCollide on simulated bodies. They are recorded during the step
-// and sent afterwards, so handlers may change the world (disable colliders, switch bodies kinematic).
+// and sent afterwards, so handlers may change the world (disable colliders, switch bodies kinematic). Jitter2
+// raises them in its broadphase's hash order, which differs from one process to the next; they go out in the
+// order of their shapes' ids instead, so two hits in one step reach the game the same way every time.
 public sealed partial class PhysicsWorld
 {
     private struct ContactEvent
@@ -15,7 +17,11 @@ public sealed partial class PhysicsWorld
         public Vector3 Point;
         public Vector3 Normal; // from the other body towards Body
         public Vector3 RelativeVelocity; // Body relative to Other
+        public ulong Key1, Key2; // the arbiter's shape ids: the order events are sent in
     }
+
+    private static readonly Comparison<ContactEvent> byShapes = (a, b) =>
+        a.Key1 != b.Key1 ? a.Key1.CompareTo(b.Key1) : a.Key2.CompareTo(b.Key2);
 
     private readonly List<ContactEvent> contactEvents = new();
     private readonly List<ContactEvent> contactScratch = new();
@@ -43,7 +49,11 @@ public sealed partial class PhysicsWorld
             normal = d.LengthSquared() > 1e-12f ? Vector3.Normalize(d) : Vector3.UnitY;
         }
         var relative = ToV(self.Velocity) - ToV(other.Velocity);
-        contactEvents.Add(new ContactEvent { Body = rb, Other = other, Point = point, Normal = normal, RelativeVelocity = relative });
+        contactEvents.Add(new ContactEvent
+        {
+            Body = rb, Other = other, Point = point, Normal = normal, RelativeVelocity = relative,
+            Key1 = cd.Key.Key1, Key2 = cd.Key.Key2,
+        });
     }
 
     private static Collider? ColliderOf(RigidBody body) => body.Tag switch
@@ -60,6 +70,7 @@ public sealed partial class PhysicsWorld
         contactScratch.Clear();
         contactScratch.AddRange(contactEvents);
         contactEvents.Clear();
+        if (contactScratch.Count > 1) contactScratch.Sort(byShapes);
         foreach (var e in contactScratch)
         {
             if (e.Body.world != this) continue;

@@ -8,7 +8,7 @@ namespace Stuntway.Platform;
 /// <summary>
 /// The physics of one scene, backed by a Jitter2 world: bodies, colliders, triggers, contacts and ray casts,
 /// stepped at 0.02 s of game time (with sub-steps inside), single-threaded and deterministic for a given
-/// sequence of inputs. Bodies and colliders join when enabled on an active object and leave when disabled,
+/// sequence of inputs, in any process. Bodies and colliders join when enabled on an active object and leave when disabled,
 /// deactivated or destroyed. After each step the world writes dynamic poses to their transforms and sends
 /// trigger enter / stay / exit and collision-start events to the components of both objects (and to the
 /// object of the rigid body a collider belongs to, when that is another object).
@@ -39,6 +39,10 @@ public sealed partial class PhysicsWorld : IDisposable
             SubstepCount = SubSteps,
             // Sleeping keeps the static track out of the active set (much cheaper steps); game bodies never sleep.
             AllowDeactivation = true,
+            // The regular solver takes contacts in the order the broadphase found them, and that order follows a
+            // hash seeded afresh in every process: the same inputs then drift apart by a rounding error that a
+            // long run grows into a different outcome. Solving in the contacts' own key order repeats exactly.
+            SolveMode = SolveMode.Deterministic,
         };
         rayPre = RayPreFilter;
     }

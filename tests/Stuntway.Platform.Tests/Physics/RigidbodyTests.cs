@@ -170,6 +170,39 @@ public class RigidbodyTests
         Assert.Equal(Run(), Run());
     }
 
+    // Jitter2's broadphase keeps its pairs in a hash set seeded afresh in each process, so the order it finds
+    // contacts in changes from one launch to the next. Far-off boxes built first move every later pair to other
+    // slots of that set, the same shake-up in one process: the outcome must not follow it.
+    [Fact]
+    public void Outcome_DoesNotFollowTheOrderContactsAreFound()
+    {
+        static string Run(int fillers)
+        {
+            using var host = new HeadlessHost();
+            var bodies = new List<Rigidbody>();
+            host.LoadFixture(_ =>
+            {
+                for (int i = 0; i < fillers; i++) Box("far" + i, new Vector3(500 + i * 10, 0, 500), Vector3.One);
+                // slabs meeting in seams, as track pieces do, with crates landing across them and on each other
+                for (int i = 0; i < 4; i++) Box("slab" + i, new Vector3(i * 2f - 3f, -0.5f, 0), new Vector3(2, 1, 6));
+                for (int i = 0; i < 8; i++)
+                {
+                    var rb = Body("crate" + i, new Vector3((i % 4) * 1.9f - 2.9f, 0.6f + (i / 4) * 1.2f, (i % 3) * 0.4f - 0.4f));
+                    rb.transform.Rotation = Quaternion.CreateFromYawPitchRoll(i * 0.7f, i * 0.3f, i * 0.2f);
+                    bodies.Add(rb);
+                }
+            });
+            for (int f = 0; f < 240; f++)
+            {
+                bodies[f % bodies.Count].AddForce(new Vector3(f % 5 - 2, 0, f % 3 - 1), ForceMode.Acceleration);
+                host.Step(1, 1f / 60f);
+            }
+            return string.Join(";", bodies.Select(b => $"{b.transform.Position.X:R},{b.transform.Position.Y:R},{b.transform.Position.Z:R},{b.transform.Rotation.W:R}"));
+        }
+        string first = Run(0);
+        for (int fillers = 1; fillers <= 6; fillers++) Assert.Equal(first, Run(fillers));
+    }
+
     [Fact]
     public void Raycast_HitsSolidsIgnoresTriggersAndBody()
     {
