@@ -123,4 +123,39 @@ public class ReplayTests
             File.Delete(path);
         }
     }
+
+    // The keyboard driver with this seed leaves track 12 once, watches the sponsor clip and finishes from the checkpoint.
+    private static readonly AutoplayOptions FallsAndIsRevived = new() { Level = 12, Driver = AutoplayDriver.Keyboard, Seed = 0 };
+
+    /// <summary>Drives <paramref name="o"/> and hands back, with the result, the replay the game itself kept when the run ended.</summary>
+    private static (AutoplayResult Result, byte[] Kept) DriveAndKeep(AutoplayOptions o)
+    {
+        byte[]? kept = null;
+        string? last = null;
+        var result = AutoplayRunner.Run(o, (_, _) =>
+        {
+            last ??= ReplayStore.ForDataFolder().PathOf(LevelLibrary.Default.Career[o.Level - 1].Id, ReplayStore.Kind.Last);
+            if (kept == null && File.Exists(last)) kept = File.ReadAllBytes(last);
+        });
+        return (result, kept ?? throw new Xunit.Sdk.XunitException("the game kept no replay of the run"));
+    }
+
+    [Fact]
+    public void ARunWithARevive_RepeatsExactly_AndTheReplayTheGameKeptAtTheFinishIsMadeAgain()
+    {
+        var (first, kept) = DriveAndKeep(FallsAndIsRevived);
+        Assert.True(first.Completed, first.Reason);
+        Assert.Equal((1, 1), (first.Falls, first.Revives));
+        var (again, keptAgain) = DriveAndKeep(FallsAndIsRevived);
+        Assert.Equal(first.ToJson(), again.ToJson());
+        Assert.Equal(RunReplay.FromBytes(kept).Steps, RunReplay.FromBytes(keptAgain).Steps);
+
+        // What a player has on disk: kept at the finish, in the middle of the frame that crossed the line.
+        var replay = RunReplay.FromBytes(kept);
+        Assert.True(replay.Finished);
+        Assert.Equal(first.RunSeconds, replay.FinishSeconds, 3);
+        Assert.Contains(replay.Events, e => e.Name == "WatchVideoButton");
+        var check = ReplayVerifier.Verify(replay);
+        Assert.True(check.Verified, check.Message);
+    }
 }

@@ -20,7 +20,8 @@ public sealed class RunRecorder : Component
     /// <summary>The recording so far.</summary>
     public RunReplay Replay { get; } = new();
 
-    private int frame;
+    /// <summary>The engine frame whose length was written last.</summary>
+    private int noted = -1;
 
     protected override void Start()
     {
@@ -37,21 +38,30 @@ public sealed class RunRecorder : Component
         Replay.Steps.Capacity = 50 * 600;
     }
 
-    /// <summary>Notes a press on one of the run's screens, by the button's object name.</summary>
+    /// <summary>
+    /// Notes a press on one of the run's screens, by the button's object name, against the frames begun so far: a
+    /// press between two frames is made again before the next one.
+    /// </summary>
     public void Pressed(string buttonName)
     {
-        if (Replay.Events.Count < RunReplay.MaxEvents) Replay.Events.Add(new ReplayEvent(frame, buttonName));
+        if (Replay.Events.Count < RunReplay.MaxEvents) Replay.Events.Add(new ReplayEvent(Replay.Frames.Count, buttonName));
     }
 
-    protected override void Update()
+    protected override void Update() => NoteFrame();
+
+    // A frame's length is written the first time anything of that frame is recorded: the replay kept at the finish is
+    // written in the middle of the frame that crossed the line, and without that frame it would stop one step short.
+    private void NoteFrame()
     {
+        if (noted == Time.frameCount) return;
+        noted = Time.frameCount;
         if (Replay.Frames.Count < RunReplay.MaxFrames) Replay.Frames.Add(Time.unscaledDeltaTime);
-        frame++;
     }
 
     /// <summary>Marks the recording finished at the run clock's time now.</summary>
     public void Finish(Medal medal)
     {
+        NoteFrame();
         Replay.Finished = true;
         Replay.FinishSteps = clock.Steps;
         Replay.Medal = medal;
@@ -78,6 +88,7 @@ public sealed class RunRecorder : Component
 
     private void OnDriven(VehicleController c)
     {
+        NoteFrame();
         var steps = Replay.Steps;
         if (steps.Count < RunReplay.MaxSteps)
             steps.Add(ReplayStep.Of(c.input, c.transform.Position, c.transform.Rotation, clock.Running,
