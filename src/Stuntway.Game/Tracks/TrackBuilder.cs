@@ -80,13 +80,14 @@ public static partial class TrackBuilder
 
     /// <summary>
     /// Only the root and the start marker of a track, for tracks a scene will not run: the manager's lists stay
-    /// complete while the scene skips building their geometry. The centre line is still there.
+    /// complete while the scene skips building their geometry. A shell is never driven, so its centre line is
+    /// left empty: sampling the fifteen tracks a run does not use was a tenth of the scene's load.
     /// </summary>
     public static BuiltTrack BuildShell(LevelData level, TrackBuildContext? ctx = null)
     {
         ctx ??= new TrackBuildContext();
         var placements = TrackLayout.Place(level);
-        var line = TrackLayout.Sample(level, placements);
+        var line = new CentreLine(Array.Empty<RoadFrame>(), 0f);
         var root = new GameObject("Track " + level.Id);
         if (ctx.Parent != null) root.Transform.SetParent(ctx.Parent, keepWorldPose: false);
         root.SetActive(false);
