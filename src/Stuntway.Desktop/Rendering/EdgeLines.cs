@@ -279,6 +279,7 @@ internal sealed unsafe class EdgeLines : IDisposable
         // Faces meeting at more than this angle (about 25°) have a crease that is always smoothed.
         private const float CreaseCos = 0.9f;
         private readonly Dictionary<EdgeKey, int> edges = new();
+        private readonly Dictionary<FaceKey, int> faces = new();
         private int[] firstTri = new int[256], secondTri = new int[256], firstCorner = new int[256], secondCorner = new int[256];
         private bool[] shared = new bool[256];
         private Vector3[] faceNormals = new Vector3[256];
@@ -290,6 +291,7 @@ internal sealed unsafe class EdgeLines : IDisposable
         public int Collect(MeshData mesh)
         {
             edges.Clear();
+            faces.Clear();
             edgeCount = 0;
             vertices = 0;
             int tris = mesh.IndexCount / 3;
@@ -307,16 +309,29 @@ internal sealed unsafe class EdgeLines : IDisposable
                 var vn = Nrm(mesh, mesh.Indices[3 * t]) + Nrm(mesh, mesh.Indices[3 * t + 1]) + Nrm(mesh, mesh.Indices[3 * t + 2]);
                 if (Vector3.Dot(vn, nrm) < 0) nrm = -nrm;
                 faceNormals[t] = nrm;
-                for (int k = 0; k < 3; k++) AddEdge(mesh, t, k);
+                // Two faces on the same three corners facing apart are ends of pieces butted together: both
+                // hidden inside the join, and their edges must not draw a seam across the surface.
+                var key = FaceKey.Of(a, b, c);
+                if (faces.TryGetValue(key, out int twin) && Vector3.Dot(faceNormals[twin], nrm) < -0.9f)
+                {
+                    faceNormals[twin] = Vector3.Zero;
+                    faceNormals[t] = Vector3.Zero;
+                }
+                else faces[key] = t;
             }
+            for (int t = 0; t < tris; t++)
+                if (faceNormals[t] != Vector3.Zero)
+                    for (int k = 0; k < 3; k++) AddEdge(mesh, t, k);
             for (int e = 0; e < edgeCount; e++)
             {
                 int t0 = firstTri[e], t1 = secondTri[e];
-                if (t1 < 0 || shared[e])
+                // More than two faces on one edge: pieces butted together (a road's sections end to end), whose
+                // end faces are hidden inside the join; a strip there would draw a seam across the road.
+                if (shared[e]) continue;
+                if (t1 < 0)
                 {
-                    // An open border, or an edge more than two faces meet at: always drawn.
+                    // An open border: always drawn.
                     Emit(mesh, t0, firstCorner[e], Vector3.Zero);
-                    if (t1 >= 0) Emit(mesh, t1, secondCorner[e], Vector3.Zero);
                     continue;
                 }
                 var n0 = faceNormals[t0];
@@ -425,6 +440,21 @@ internal sealed unsafe class EdgeLines : IDisposable
         }
     }
 
+    /// <summary>A triangle by its three corners (in any order), on the same grid as <see cref="EdgeKey"/>.</summary>
+    private readonly record struct FaceKey(EdgeKey Low, int Cx, int Cy, int Cz)
+    {
+        public static FaceKey Of(Vector3 a, Vector3 b, Vector3 c)
+        {
+            // The corners on the grid, in order: the first two as an edge, then the last.
+            Span<(int, int, int)> p = stackalloc (int, int, int)[3];
+            p[0] = (EdgeKey.Snap(a.X), EdgeKey.Snap(a.Y), EdgeKey.Snap(a.Z));
+            p[1] = (EdgeKey.Snap(b.X), EdgeKey.Snap(b.Y), EdgeKey.Snap(b.Z));
+            p[2] = (EdgeKey.Snap(c.X), EdgeKey.Snap(c.Y), EdgeKey.Snap(c.Z));
+            p.Sort();
+            return new FaceKey(new EdgeKey(p[0].Item1, p[0].Item2, p[0].Item3, p[1].Item1, p[1].Item2, p[1].Item3), p[2].Item1, p[2].Item2, p[2].Item3);
+        }
+    }
+
     /// <summary>An edge by its two ends (in either order), snapped to a millimetre grid so that copies meet.</summary>
     private readonly record struct EdgeKey(int Ax, int Ay, int Az, int Bx, int By, int Bz)
     {
@@ -435,6 +465,6 @@ internal sealed unsafe class EdgeLines : IDisposable
             return swap ? new EdgeKey(bx, by, bz, ax, ay, az) : new EdgeKey(ax, ay, az, bx, by, bz);
         }
 
-        private static int Snap(float v) => (int)MathF.Round(v * 1000f);
+        public static int Snap(float v) => (int)MathF.Round(v * 1000f);
     }
 }
