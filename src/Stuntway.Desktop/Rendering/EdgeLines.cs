@@ -278,13 +278,25 @@ internal sealed unsafe class EdgeLines : IDisposable
     {
         // Faces meeting at more than this angle (about 25°) have a crease that is always smoothed.
         private const float CreaseCos = 0.9f;
-        private readonly Dictionary<EdgeKey, int> edges = new();
-        private readonly Dictionary<FaceKey, int> faces = new();
-        private int[] firstTri = new int[256], secondTri = new int[256], firstCorner = new int[256], secondCorner = new int[256];
-        private bool[] shared = new bool[256];
-        private Vector3[] faceNormals = new Vector3[256];
+        private readonly Dictionary<EdgeKey, int> edges;
+        private readonly Dictionary<FaceKey, int> faces;
+        private int[] firstTri, secondTri, firstCorner, secondCorner;
+        private bool[] shared;
+        private Vector3[] faceNormals;
         private int edgeCount;
-        public byte[] Bytes = new byte[Stride * 64];
+        public byte[] Bytes;
+
+        /// <param name="triangles">Room made at once for meshes of this many triangles (the arrays grow past it).</param>
+        public Builder(int triangles = 256)
+        {
+            int e = triangles * 3 / 2;
+            edges = new Dictionary<EdgeKey, int>(e);
+            faces = new Dictionary<FaceKey, int>(triangles);
+            firstTri = new int[e]; secondTri = new int[e]; firstCorner = new int[e]; secondCorner = new int[e];
+            shared = new bool[e];
+            faceNormals = new Vector3[triangles];
+            Bytes = new byte[Stride * 4 * e];
+        }
         private int vertices;
 
         /// <summary>Lays out the strips of <paramref name="mesh"/> in <see cref="Bytes"/>; returns their corner count.</summary>
@@ -443,6 +455,9 @@ internal sealed unsafe class EdgeLines : IDisposable
     /// <summary>A triangle by its three corners (in any order), on the same grid as <see cref="EdgeKey"/>.</summary>
     private readonly record struct FaceKey(EdgeKey Low, int Cx, int Cy, int Cz)
     {
+        public bool Equals(FaceKey o) => Low.Equals(o.Low) && Cx == o.Cx && Cy == o.Cy && Cz == o.Cz;
+        public override int GetHashCode() => Low.GetHashCode() ^ (int)(((uint)Cx * 73856093u) ^ ((uint)Cy * 19349663u) ^ ((uint)Cz * 83492791u));
+
         public static FaceKey Of(Vector3 a, Vector3 b, Vector3 c)
         {
             // The corners on the grid, in order: the first two as an edge, then the last.
@@ -458,6 +473,16 @@ internal sealed unsafe class EdgeLines : IDisposable
     /// <summary>An edge by its two ends (in either order), snapped to a millimetre grid so that copies meet.</summary>
     private readonly record struct EdgeKey(int Ax, int Ay, int Az, int Bx, int By, int Bz)
     {
+        // Written out: the generated members go through a comparer per field, and building the edges of a long
+        // track is mostly these look-ups.
+        public bool Equals(EdgeKey o) => Ax == o.Ax && Ay == o.Ay && Az == o.Az && Bx == o.Bx && By == o.By && Bz == o.Bz;
+        public override int GetHashCode()
+        {
+            uint h = (uint)Ax * 73856093u ^ (uint)Ay * 19349663u ^ (uint)Az * 83492791u;
+            h = h * 31u + ((uint)Bx * 2654435761u ^ (uint)By * 2246822519u ^ (uint)Bz * 3266489917u);
+            return (int)(h ^ (h >> 15));
+        }
+
         public static EdgeKey Of(Vector3 p, Vector3 q)
         {
             int ax = Snap(p.X), ay = Snap(p.Y), az = Snap(p.Z), bx = Snap(q.X), by = Snap(q.Y), bz = Snap(q.Z);

@@ -32,7 +32,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     // Moving objects big enough on screen for their edges to show, built once more for their edge strips;
     // two sets of strips on alternate frames, as for the refilled meshes.
     private readonly MeshData edgeSource = new();
-    private readonly EdgeLines.Builder edgeBuilder = new();
+    // Sized for a screenful of moving objects at once, so that steady driving does not grow it.
+    private readonly EdgeLines.Builder edgeBuilder = new(triangles: 8192);
     private readonly EdgeLines[] dynamicEdges = { new(), new() };
     private readonly FontSet fonts;
     private readonly List<MeshRenderer> dynamicRenderers = new();
