@@ -138,15 +138,19 @@ public class CompletionTests
         Assert.True(extra.ActiveSelf);
     }
 
+    // The scene readies its sparkles before the run: a pick-up shows one of them where the coin was and builds nothing.
     [Fact]
     public void Coin_LeavesPickupEffectWhereItWas()
     {
         using var g = new GameplayHost();
         var coin = g.Scene.ComponentsOfType<coinani>().First(c => c.isActiveAndEnabled).gameObject;
-        int before = g.Scene.Objects.Count(o => o.Name.StartsWith("CoinSparkle"));
+        bool IsSparkle(GameObject o) => o.Name.StartsWith("CoinSparkle") && !o.IsDestroyed;
+        int objects = g.Scene.Objects.Count;
+        int showing = g.Scene.Objects.Count(o => IsSparkle(o) && o.ActiveSelf);
         coin.SetActive(false);
-        var sparkle = g.Scene.Objects.Last(o => o.Name.StartsWith("CoinSparkle"));
-        Assert.Equal(before + 1, g.Scene.Objects.Count(o => o.Name.StartsWith("CoinSparkle")));
+        var sparkle = g.Scene.Objects.Single(o => IsSparkle(o) && o.ActiveSelf);
+        Assert.Equal(showing + 1, g.Scene.Objects.Count(o => IsSparkle(o) && o.ActiveSelf));
+        Assert.Equal(objects, g.Scene.Objects.Count);
         Assert.Equal(coin.Transform.Position, sparkle.Transform.Position);
     }
 }

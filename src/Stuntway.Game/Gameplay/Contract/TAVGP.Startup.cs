@@ -34,6 +34,8 @@ public partial class TAVGP
         // Every balance the run's coins can reach, so a pickup shows its new balance without making a text.
         int balance = SavedKeys.CoinBalance.Get();
         NumberText.Warm(balance, balance + Stuntway.Game.Car.rotationset.CoinValue * GameObject.FindGameObjectsWithTag("coin").Count);
+        // And the sparkles of a row of coins taken in quick succession.
+        Tracks.Props.PickupSparkle.Prepare(Tracks.Props.TrackProps.CoinSparkleTemplate(), 8);
         if (Run.IsCareer)
         {
             careerlevles();

@@ -18,13 +18,10 @@ public sealed class PickupSparkle : Component
 
     private float age;
     private GameObject? template;
-    private Vector3 startScale;
 
     // Copies that have played out, waiting for the next pick-up (main thread; copies of unloaded scenes are dropped
     // when next looked at).
     private static readonly List<PickupSparkle> resting = new();
-
-    protected override void Awake() => startScale = transform.LocalScale;
 
     protected override void Update()
     {
@@ -40,6 +37,30 @@ public sealed class PickupSparkle : Component
         }
         gameObject.SetActive(false);
         resting.Add(this);
+    }
+
+    /// <summary>
+    /// Makes resting copies of <paramref name="effect"/> in the current scene up to <paramref name="count"/>, at the
+    /// scene's start: a row of coins taken in quick succession then finds a copy for each of them.
+    /// </summary>
+    public static void Prepare(GameObject effect, int count)
+    {
+        var scene = Scene.Current;
+        int have = 0;
+        foreach (var s in resting)
+            if (!s.IsDestroyed && s.gameObject.Scene == scene && s.template == effect) have++;
+        for (; have < count; have++)
+        {
+            var copy = GameObject.Instantiate(effect, Vector3.Zero, Quaternion.Identity);
+            if (copy.GetComponent<PickupSparkle>() is not { } sparkle)
+            {
+                GameObject.Destroy(copy);
+                return;
+            }
+            sparkle.template = effect;
+            copy.SetActive(false);
+            resting.Add(sparkle);
+        }
     }
 
     /// <summary>Shows <paramref name="effect"/> at <paramref name="position"/> in the current scene.</summary>
@@ -59,7 +80,7 @@ public sealed class PickupSparkle : Component
             s.age = 0;
             s.transform.Position = position;
             s.transform.Rotation = Quaternion.Identity;
-            s.transform.LocalScale = s.startScale;
+            s.transform.LocalScale = effect.Transform.LocalScale;
             s.gameObject.SetActive(true);
             return;
         }
