@@ -110,6 +110,7 @@ internal sealed unsafe class EdgeLines : IDisposable
     private static Shader shader;
     private static int locMvp, locView, locHalfViewport, locHalfWidth, locNear, locDepthStep, locMinLength, locFogColor, locFogRange, locStrength;
     private static int[] attribs = Array.Empty<int>();
+    private static readonly int[] sizes = { 3, 3, 3, 3, 3 };
 
     private uint vao, vbo, ebo;
     private int capacity;
@@ -131,7 +132,7 @@ internal sealed unsafe class EdgeLines : IDisposable
         {
             Dispose();
             // Room to spare, so a few more objects next frame do not make a new buffer.
-            Load(builder.Bytes, vertices, Math.Max(vertices * 3 / 2, 6 * 1024), dynamic: true);
+            Load(builder.Bytes, vertices, Math.Max(vertices * 3 / 2, 32 * 1024), dynamic: true);
             return;
         }
         fixed (byte* p = builder.Bytes) Rlgl.UpdateVertexBuffer(vbo, p, vertices * Stride, 0);
@@ -173,7 +174,6 @@ internal sealed unsafe class EdgeLines : IDisposable
         var indices = Pattern(room / 4);
         fixed (uint* p = indices) ebo = Rlgl.LoadVertexBufferElement(p, room / 4 * 6 * sizeof(uint), false);
         const int glFloat = 0x1406, glUnsignedByte = 0x1401;
-        int[] sizes = { 3, 3, 3, 3, 3 };
         int offset = 0;
         for (int i = 0; i < sizes.Length; i++)
         {
