@@ -23,6 +23,11 @@ public sealed class RunKeys : Component
         bool driving = manager.RcPanel.ActiveInHierarchy && !manager.OverlayUp(except: null);
         bool paused = manager.PausePanel.ActiveInHierarchy && !manager.OverlayUp(except: manager.PausePanel);
         if (restartPressed && (driving || paused)) manager.OnRestart();
-        else if (resetPressed && driving) manager.Resetorg();
+        else if (resetPressed && driving)
+        {
+            // The car put back by a key is no press on a screen: the replay holds the key through this same frame.
+            manager.GetComponent<TimeTrial.RunRecorder>()?.KeyActed(InputActions.ResetCar);
+            manager.Resetorg();
+        }
     }
 }

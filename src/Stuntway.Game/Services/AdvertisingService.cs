@@ -31,6 +31,9 @@ public sealed class AdvertisingService
     /// <summary>Raised once for each clip watched to the end, after the failure singleton has been told.</summary>
     public static event Action<int>? RewardCompleted;
 
+    /// <summary>Raised when the player closes a clip before its end (not when the scene ends under it).</summary>
+    public static event Action<int>? ClosedByPlayer;
+
     /// <summary>Times a rewarded video was asked for this process.</summary>
     public int RewardedVideoRequests { get; private set; }
 
@@ -63,9 +66,10 @@ public sealed class AdvertisingService
         RewardCompleted?.Invoke(clip.placement);
     }
 
-    internal void ClipClosed(SponsorClip clip)
+    internal void ClipClosed(SponsorClip clip, bool byPlayer)
     {
         if (ShowingClip == clip) ShowingClip = null;
+        if (byPlayer) ClosedByPlayer?.Invoke(clip.placement);
     }
 
     public void openRatingPage() => App.OpenUrl(RatingPageUrl);

@@ -14,6 +14,9 @@ public sealed class SponsorClip : Component
     /// <summary>Canvas order above all game screens.</summary>
     public const int SortOrder = 1000;
 
+    /// <summary>Object name of the close button.</summary>
+    public const string CloseButtonName = "SponsorClipClose";
+
     private static readonly string[] sponsors =
     {
         "TURBO FIZZ — the drink that never brakes",
@@ -50,7 +53,7 @@ public sealed class SponsorClip : Component
         clip.progress.fillAmount = 0;
         clip.countdown = UiKit.Label("SponsorClipCountdown", panel.Transform, "", 36, UiKit.Bottom, new Vector2(0, -85), new Vector2(900, 50),
             color: UiKit.TextDim);
-        var close = UiKit.IconButton("SponsorClipClose", panel.Transform, "close", UiKit.TopRight, new Vector2(-60, 60), 76, UiKit.Bad);
+        var close = UiKit.IconButton(CloseButtonName, panel.Transform, "close", UiKit.TopRight, new Vector2(-60, 60), 76, UiKit.Bad);
         close.Bind(clip, nameof(Close));
         clip.ShowCountdown();
         return clip;
@@ -83,12 +86,12 @@ public sealed class SponsorClip : Component
         if (finished) return;
         finished = true;
         GameObject.Destroy(gameObject);
-        AdvertisingService.Instance.ClipClosed(this);
+        AdvertisingService.Instance.ClipClosed(this, byPlayer: true);
     }
 
     protected override void OnDestroy()
     {
-        if (!finished) AdvertisingService.Instance.ClipClosed(this);
+        if (!finished) AdvertisingService.Instance.ClipClosed(this, byPlayer: false);
         finished = true;
     }
 }

@@ -1,7 +1,11 @@
 using System.Numerics;
+using Stuntway.Game.Gameplay;
+using Stuntway.Game.Outcome;
+using Stuntway.Game.Scenes;
 using Stuntway.Game.Services;
 using Stuntway.Game.TimeTrial;
 using Stuntway.Game.Tracks;
+using Stuntway.Platform;
 using Xunit;
 
 namespace Stuntway.Game.Tests.TimeTrial;
@@ -155,6 +159,43 @@ public class ReplayTests
         Assert.True(replay.Finished);
         Assert.Equal(first.RunSeconds, replay.FinishSeconds, 3);
         Assert.Contains(replay.Events, e => e.Name == "WatchVideoButton");
+        var check = ReplayVerifier.Verify(replay);
+        Assert.True(check.Verified, check.Message);
+    }
+
+    // Everything a player does to a run besides driving must come back in its replay: a pause by Esc, the car put
+    // back by its key, and a sponsor clip left early (no revive) before one watched to the end (a revive).
+    [Fact]
+    public void PauseByEsc_ResetKey_AndAClipClosedEarly_AreMadeAgain()
+    {
+        using var host = new HeadlessHost(GameScenes.Register, seed: FallsAndIsRevived.Seed);
+        AutoplayRunner.Start(host, FallsAndIsRevived);
+        var gp = TAVGP.inst;
+        var recorder = gp.GetComponent<RunRecorder>()!;
+        Assert.True(host.StepUntil(() => GCFailScript.inst is { } fail && fail.revivePanel.ActiveSelf, 200f), "the driver never fell");
+        Assert.True(host.Press("WatchVideoButton"));
+        host.StepSeconds(1.5f);
+        Assert.True(host.Press(SponsorClip.CloseButtonName));
+        host.Step(2);
+        Assert.Null(AdvertisingService.Instance.ShowingClip);
+        Assert.True(GCFailScript.inst.revivePanel.ActiveSelf, "a clip left early gives no revive");
+        Assert.True(host.Press("WatchVideoButton"));
+        Assert.True(host.StepUntil(() => !GCFailScript.inst.revivePanel.ActiveSelf && AdvertisingService.Instance.ShowingClip == null, 8f));
+
+        host.StepSeconds(4f);
+        gp.EscapePressed(); // as the desktop does, between two frames
+        Assert.True(gp.PausePanel.ActiveSelf);
+        host.StepSeconds(1f);
+        gp.EscapePressed();
+        host.StepSeconds(3f);
+        host.Input.SetButton(InputActions.ResetCar, true);
+        host.Step(3);
+        host.Input.SetButton(InputActions.ResetCar, false);
+        host.StepSeconds(4f);
+
+        var replay = RunReplay.FromBytes(recorder.Replay.ToBytes());
+        Assert.Equal(new[] { "WatchVideoButton", SponsorClip.CloseButtonName, "WatchVideoButton", "Esc", "Esc", RunRecorder.KeyPrefix + InputActions.ResetCar },
+            replay.Events.Select(e => e.Name));
         var check = ReplayVerifier.Verify(replay);
         Assert.True(check.Verified, check.Message);
     }

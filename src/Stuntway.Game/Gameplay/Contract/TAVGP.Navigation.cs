@@ -30,6 +30,7 @@ public partial class TAVGP
     /// <summary>Esc in a run: pauses while driving, resumes from the pause card, and does nothing over any other screen.</summary>
     public void EscapePressed()
     {
+        GetComponent<TimeTrial.RunRecorder>()?.Pressed("Esc");
         if (PausePanel.ActiveInHierarchy)
         {
             if (!OverlayUp(except: PausePanel)) OnResume();

@@ -65,6 +65,7 @@ public static class ReplayVerifier
         var clock = gp.runClock!;
 
         int e = 0;
+        var heldKeys = new List<string>();
         var lastPose = Vector3.Zero;
         int driven = 0;
         car.Driven += c =>
@@ -82,9 +83,14 @@ public static class ReplayVerifier
                     or "WatchReplayButton" or "WatchFailReplayButton" or "RaceGhostButton" or "FailHomeButton" or "FailRestartButton")
                     goto done;
                 if (name == "Esc") gp.EscapePressed();
+                else if (name.StartsWith(RunRecorder.KeyPrefix, StringComparison.Ordinal)) heldKeys.Add(name[RunRecorder.KeyPrefix.Length..]);
+                else if (host.Scene.Find(name) == null) goto done; // the press found nothing to press: the run went another way
                 else host.Press(name);
             }
+            foreach (var key in heldKeys) host.Input.SetButton(key, true);
             host.Step(1, r.Frames[f]);
+            foreach (var key in heldKeys) host.Input.SetButton(key, false);
+            heldKeys.Clear();
             if (driven >= r.Steps.Count && (clock.Finished || !r.Finished)) break;
         }
     done:

@@ -6,7 +6,8 @@ namespace Stuntway.Game.TimeTrial;
 
 /// <summary>
 /// Records the run as it is driven: every frame's real length, the car's input and pose at every physics step
-/// (whoever drives it), and every press on the run's screens. What it holds becomes the
+/// (whoever drives it), every press on the run's screens (the sponsor clip's close button and Esc among them)
+/// and the run keys that act on the car. What it holds becomes the
 /// track's last replay when the run ends, and its best replay and ghost when the finish sets a new best.
 /// </summary>
 public sealed class RunRecorder : Component
@@ -34,6 +35,7 @@ public sealed class RunRecorder : Component
         Replay.LevelIndex = run.LevelIndex;
         Replay.Car = run.CarIndex;
         car.Driven += OnDriven;
+        AdvertisingService.ClosedByPlayer += OnClipClosed;
         Replay.Frames.Capacity = 60 * 600;
         Replay.Steps.Capacity = 50 * 600;
     }
@@ -46,6 +48,23 @@ public sealed class RunRecorder : Component
     {
         if (Replay.Events.Count < RunReplay.MaxEvents) Replay.Events.Add(new ReplayEvent(Replay.Frames.Count, buttonName));
     }
+
+    /// <summary>Prefix of a run key's event: the key is held through the frame it acted in when the run is made again.</summary>
+    public const string KeyPrefix = "Key:";
+
+    /// <summary>
+    /// Notes a run key (an input action) acting now, in the middle of a frame: it is made again by holding the key
+    /// through that same frame, so it acts at the very same point of it.
+    /// </summary>
+    public void KeyActed(string action)
+    {
+        NoteFrame();
+        if (Replay.Events.Count < RunReplay.MaxEvents) Replay.Events.Add(new ReplayEvent(Replay.Frames.Count - 1, KeyPrefix + action));
+    }
+
+    // The sponsor clip's canvas comes after the run's screens were wired, so its close button reports here itself:
+    // a clip left early gives no revive, and a replay that watched it to the end would revive the car.
+    private void OnClipClosed(int placement) => Pressed(SponsorClip.CloseButtonName);
 
     protected override void Update() => NoteFrame();
 
@@ -83,6 +102,7 @@ public sealed class RunRecorder : Component
     protected override void OnDestroy()
     {
         car.Driven -= OnDriven;
+        AdvertisingService.ClosedByPlayer -= OnClipClosed;
         if (store != null) KeepAsLast(store);
     }
 
