@@ -57,7 +57,7 @@ public static class RoadSurface
     /// they keep the road's edges plain where its surface faces away from the light, at the top of a loop or at night.
     /// </summary>
     public static List<(Vector3 Origin, SurfaceMesh Mesh, bool Glows)> Sheet(IReadOnlyList<SweepFrame> frames,
-        IReadOnlyList<SectionPoint[]> sections, float thickness, Rgba under, Rgba? glow = null)
+        IReadOnlyList<SectionPoint[]> sections, float thickness, Rgba under, Rgba? glow = null, bool capStart = true, bool capEnd = true)
     {
         if (frames.Count < 2) throw new ArgumentException("A sheet needs at least two frames.");
         if (sections.Count != 1 && sections.Count != frames.Count) throw new ArgumentException("One section for all frames, or one for each.");
@@ -90,7 +90,7 @@ public static class RoadSurface
             }
             w.Clear();
             lit?.Clear();
-            Build(w, lit, glow, frames, sections, start, end, bends, thickness, under, capStart: start == 0, capEnd: end == frames.Count - 1);
+            Build(w, lit, glow, frames, sections, start, end, bends, thickness, under, capStart: capStart && start == 0, capEnd: capEnd && end == frames.Count - 1);
             var (origin, mesh) = w.ToMesh();
             result.Add((origin, mesh, false));
             if (lit is { VertexCount: > 0 })

@@ -101,7 +101,22 @@ public static partial class TrackBuilder
             // Pieces that roll along their way get points across the road as well.
             var piece = pl.Piece;
             bool twists = piece.Type is PieceType.SideRamp or PieceType.Loop || (piece.Type == PieceType.Curve && piece.Bank > 0);
-            Sheet(group, frames, new[] { RoadSurface.Flat(pl.Width * 0.5f, colour, kerb, twists ? TwistBand : float.PositiveInfinity) }, colour, kerb);
+            Sheet(group, frames, new[] { RoadSurface.Flat(pl.Width * 0.5f, colour, kerb, twists ? TwistBand : float.PositiveInfinity) }, colour, kerb,
+                capStart: !RunsOnFlush(pl, -1), capEnd: !RunsOnFlush(pl, 1));
+        }
+
+        /// <summary>
+        /// Whether the piece before (<paramref name="side"/> −1) or after (+1) carries this one's road on with the same
+        /// cross-section: there the two sheets meet face to face, and end faces would only be hidden geometry whose
+        /// edges draw a seam across the road.
+        /// </summary>
+        private bool RunsOnFlush(PiecePlacement pl, int side)
+        {
+            int i = pl.Index + side;
+            if (i < 0 || i >= placements.Count) return false;
+            var next = placements[i];
+            return next.Piece.Type is PieceType.Straight or PieceType.Curve or PieceType.Ramp or PieceType.Loop or PieceType.SideRamp or PieceType.Beam
+                && MathF.Abs(next.Width - pl.Width) < 1e-3f;
         }
 
         /// <summary>
@@ -185,11 +200,12 @@ public static partial class TrackBuilder
 
         /// <summary>Static objects drawing the sheet's meshes, each placed at its mesh's middle (where the renderer files it);
         /// the kerb lines (in the edge colour, or the accent on a beam) unlit.</summary>
-        private void Sheet(Transform group, List<SweepFrame> frames, IReadOnlyList<SectionPoint[]> sections, Rgba colour, Rgba? glow = null)
+        private void Sheet(Transform group, List<SweepFrame> frames, IReadOnlyList<SectionPoint[]> sections, Rgba colour, Rgba? glow = null,
+            bool capStart = true, bool capEnd = true)
         {
             // A surface in the kerbs' own colour keeps its kerbs lit with it.
             var kerbs = glow ?? Look.Edge;
-            foreach (var (origin, mesh, glows) in RoadSurface.Sheet(frames, sections, RoadThickness, colour.Scale(0.82f), kerbs == colour ? null : kerbs))
+            foreach (var (origin, mesh, glows) in RoadSurface.Sheet(frames, sections, RoadThickness, colour.Scale(0.82f), kerbs == colour ? null : kerbs, capStart, capEnd))
             {
                 var go = new GameObject(glows ? "kerb" : "surface", group);
                 go.Transform.Position = origin;
