@@ -99,13 +99,16 @@ public class ReplayTests
         Assert.Contains("not in this game", ReplayVerifier.CannotReplay(r, lib));
     }
 
-    [Fact]
-    public void RecordedAutopilotRun_IsMadeAgainExactly_AndAChangedInputIsCaught()
+    // The starter car, and one bought later (a replay of any car but the first used to drive nothing).
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    public void RecordedAutopilotRun_IsMadeAgainExactly_AndAChangedInputIsCaught(int car)
     {
         var path = Path.Combine(Path.GetTempPath(), "stuntway-replay-" + Guid.NewGuid().ToString("N") + ".stwr");
         try
         {
-            var run = AutoplayRunner.Run(new AutoplayOptions { Level = 1, RecordPath = path });
+            var run = AutoplayRunner.Run(new AutoplayOptions { Level = 1, Car = car, RecordPath = path });
             Assert.True(run.Completed);
             var replay = RunReplay.FromBytes(File.ReadAllBytes(path));
             Assert.True(replay.Finished);

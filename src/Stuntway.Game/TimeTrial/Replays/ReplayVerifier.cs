@@ -58,7 +58,8 @@ public static class ReplayVerifier
         // The car may be one the fresh profile does not own; a replay drives it anyway.
         host.Load(GameScenes.Gameplay);
         var gp = TAVGP.inst;
-        var car = gp.CarModle[gp.CarIndex].GetComponent<VehicleController>()!;
+        // The run's own car: the manager only shows it (and names it as its car index) once it has started.
+        var car = gp.CarModle[gp.Run.CarIndex].GetComponent<VehicleController>()!;
         var recording = new DriveRecording();
         foreach (var s in r.Steps) recording.Add(s.Input);
         car.driver = new ReplayDriver(recording);
