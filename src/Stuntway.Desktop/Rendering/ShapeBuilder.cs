@@ -60,19 +60,25 @@ internal static class ShapeBuilder
         }
         bool mirrored = world.GetDeterminant() < 0;
         var ti = own.Triangles;
-        var mp = mesh.Positions;
         for (int i = 0; i < ti.Length; i += 3)
         {
             int a = baseVertex + ti[i], b = baseVertex + ti[mirrored ? i + 2 : i + 1], c = baseVertex + ti[mirrored ? i + 1 : i + 2];
-            if (viewer is { } eye)
-            {
-                var pa = new Vector3(mp[3 * a], mp[3 * a + 1], mp[3 * a + 2]);
-                var pb = new Vector3(mp[3 * b], mp[3 * b + 1], mp[3 * b + 2]);
-                var pc = new Vector3(mp[3 * c], mp[3 * c + 1], mp[3 * c + 2]);
-                if (Vector3.Dot(Vector3.Cross(pb - pa, pc - pa), eye - pa) <= 0) continue;
-            }
-            mesh.AddTriangle(a, b, c);
+            AddFacing(mesh, a, b, c, viewer);
         }
+    }
+
+    /// <summary>Adds a triangle of vertices already in <paramref name="mesh"/>, unless a <paramref name="viewer"/> is given and it faces away from them.</summary>
+    private static void AddFacing(MeshData mesh, int a, int b, int c, Vector3? viewer)
+    {
+        if (viewer is { } eye)
+        {
+            var mp = mesh.Positions;
+            var pa = new Vector3(mp[3 * a], mp[3 * a + 1], mp[3 * a + 2]);
+            var pb = new Vector3(mp[3 * b], mp[3 * b + 1], mp[3 * b + 2]);
+            var pc = new Vector3(mp[3 * c], mp[3 * c + 1], mp[3 * c + 2]);
+            if (Vector3.Dot(Vector3.Cross(pb - pa, pc - pa), eye - pa) <= 0) return;
+        }
+        mesh.AddTriangle(a, b, c);
     }
 
     private static readonly MeshData[] templates = BuildTemplates();
@@ -116,18 +122,10 @@ internal static class ShapeBuilder
         }
         bool mirrored = world.GetDeterminant() < 0;
         var ti = t.Indices;
-        var mp = mesh.Positions;
         for (int i = 0; i < t.IndexCount; i += 3)
         {
             int a = baseVertex + ti[i], b = baseVertex + ti[mirrored ? i + 2 : i + 1], c = baseVertex + ti[mirrored ? i + 1 : i + 2];
-            if (viewer is { } eye)
-            {
-                var pa = new Vector3(mp[3 * a], mp[3 * a + 1], mp[3 * a + 2]);
-                var pb = new Vector3(mp[3 * b], mp[3 * b + 1], mp[3 * b + 2]);
-                var pc = new Vector3(mp[3 * c], mp[3 * c + 1], mp[3 * c + 2]);
-                if (Vector3.Dot(Vector3.Cross(pb - pa, pc - pa), eye - pa) <= 0) continue;
-            }
-            mesh.AddTriangle(a, b, c);
+            AddFacing(mesh, a, b, c, viewer);
         }
     }
 
