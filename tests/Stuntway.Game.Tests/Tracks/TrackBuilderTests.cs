@@ -91,16 +91,23 @@ public class TrackBuilderTests
         Assert.NotNull(platform.GetComponent<Stuntway.Game.Car.makechild>());
     }
 
+    /// <summary>The track alone, as a fixture scene of <paramref name="host"/>.</summary>
+    private static BuiltTrack BuildWithoutScenery(HeadlessHost host, LevelData level)
+    {
+        BuiltTrack? b = null;
+        host.LoadFixture(_ => b = TrackBuilder.Build(level, new TrackBuildContext { Scenery = false }));
+        return b!;
+    }
+
     [Theory]
     [MemberData(nameof(AllLevels))]
     public void CentreLine_LiesOnTheRoadSurfaceWhereverThereIsRoad(int number)
     {
         var level = lib.ByNumber(number);
         using var host = new HeadlessHost();
-        BuiltTrack? b = null;
-        host.LoadFixture(_ => b = TrackBuilder.Build(level, new TrackBuildContext { Scenery = false }));
+        var b = BuildWithoutScenery(host, level);
         // Only the shapes matter here: the game's components need the gameplay scene around them.
-        foreach (var go in All(b!.Root))
+        foreach (var go in All(b.Root))
             foreach (var c in go.Components)
                 if (c is not (Collider or Rigidbody or MeshRenderer)) c.enabled = false;
         b.Root.SetActive(true);
@@ -130,9 +137,8 @@ public class TrackBuilderTests
     {
         var level = lib.ByNumber(number);
         using var host = new HeadlessHost();
-        BuiltTrack? b = null;
-        host.LoadFixture(_ => b = TrackBuilder.Build(level, new TrackBuildContext { Scenery = false }));
-        var meshes = All(b!.Root).Where(o => o.Name is "surface" or "kerb")
+        var b = BuildWithoutScenery(host, level);
+        var meshes = All(b.Root).Where(o => o.Name is "surface" or "kerb")
             .Select(o => (Origin: o.Transform.Position, Mesh: o.GetComponent<MeshRenderer>()!.mesh!)).ToList();
         var problems = new List<string>();
         var frames = b.CentreLine.Frames;
@@ -191,9 +197,8 @@ public class TrackBuilderTests
     {
         var level = lib.Career.First(l => l.Pieces.Any(p => p.Type == PieceType.Split));
         using var host = new HeadlessHost();
-        BuiltTrack? b = null;
-        host.LoadFixture(_ => b = TrackBuilder.Build(level, new TrackBuildContext { Scenery = false }));
-        foreach (var go in All(b!.Root))
+        var b = BuildWithoutScenery(host, level);
+        foreach (var go in All(b.Root))
             foreach (var c in go.Components)
                 if (c is not (Collider or Rigidbody or MeshRenderer)) c.enabled = false;
         b.Root.SetActive(true);
