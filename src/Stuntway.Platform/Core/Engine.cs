@@ -108,6 +108,7 @@ public sealed class Engine : IDisposable
         if (SceneManager.ApplyPending()) accumulator = 0;
         Prefs.Store.SaveIfChanged();
         Settings.File.SaveIfChanged();
+        BackgroundWrites.ReportFailures();
         FrameEnded?.Invoke();
         Log.Flush();
     }
@@ -119,6 +120,8 @@ public sealed class Engine : IDisposable
         // On exit the save is attempted even if an earlier one failed moments ago.
         if (Prefs.Store.HasUnsavedChanges) Prefs.Store.Save();
         if (Settings.File.HasUnsavedChanges) Settings.File.Save();
+        // What the scene's end handed to the disk is written before the process may stop.
+        BackgroundWrites.WaitForAll();
         FrameEnded?.Invoke();
         Log.Close();
         if (Current == this) Current = null;

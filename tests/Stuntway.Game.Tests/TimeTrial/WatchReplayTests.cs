@@ -83,6 +83,26 @@ public class WatchReplayTests
         Assert.Equal(GameScenes.MainMenu, g.Scene.Name);
     }
 
+    // The scene's end hands the run to a worker, so the next load does not wait for its encoding and the disk; what
+    // reads it next (the next run's own scene, the replays screen) still finds the whole run.
+    [Fact]
+    public void ARunLeftMidway_IsKeptAsTheLastReplay_WhenTheNextSceneReadsIt()
+    {
+        using var g = new GameplayHost(mode: 0, level: 1);
+        g.StepSeconds(2f);
+        var recorder = g.Scene.ComponentsOfType<RunRecorder>().Single();
+        SceneManager.LoadScene(GameScenes.Gameplay);
+        g.Step();
+        int steps = recorder.Replay.Steps.Count;
+        Assert.True(steps > 50);
+        var store = ReplayStore.ForDataFolder();
+        var last = store.Load("career-02", ReplayStore.Kind.Last);
+        Assert.NotNull(last);
+        Assert.False(last.Finished);
+        Assert.Equal(steps, last.Steps.Count);
+        Assert.Contains(store.List().Entries, e => e.Replay.TrackId == "career-02" && e.Kind == ReplayStore.Kind.Last);
+    }
+
     [Fact]
     public void TheCompletePanelsButtons_PairUpAfterANewBest_AndNoneOverlaps()
     {

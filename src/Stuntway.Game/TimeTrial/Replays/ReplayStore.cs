@@ -27,6 +27,8 @@ public sealed class ReplayStore
     {
         if (replay.TrackId.Length == 0 || replay.Steps.Count == 0) return false;
         var path = PathOf(replay.TrackId, kind);
+        // A write of the same file still on its way lands first, or it would replace this one.
+        BackgroundWrites.WaitFor(path);
         try
         {
             AtomicFile.Write(path, replay.ToBytes(), keepBackup: false);
@@ -34,10 +36,24 @@ public sealed class ReplayStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Line($"Could not save the replay {Path.GetFileName(path)}: {e.Message}");
+            Log.Line(FailureLine(path, e));
             return false;
         }
     }
+
+    /// <summary>
+    /// As <see cref="Save"/>, but the replay as it is now is encoded and written on a worker (see
+    /// <see cref="BackgroundWrites"/>); a failure is logged when it is known. Every read of the file here waits for it.
+    /// </summary>
+    public void SaveInBackground(RunReplay replay, Kind kind)
+    {
+        if (replay.TrackId.Length == 0 || replay.Steps.Count == 0) return;
+        var path = PathOf(replay.TrackId, kind);
+        var copy = replay.Copy();
+        BackgroundWrites.Write(path, copy.ToBytes, keepBackup: false, e => FailureLine(path, e));
+    }
+
+    private static string FailureLine(string path, Exception e) => $"Could not save the replay {Path.GetFileName(path)}: {e.Message}";
 
     /// <summary>Reads a replay, or null when there is none or it is damaged (then set aside, with one log line).</summary>
     public RunReplay? Load(string trackId, Kind kind) => LoadFile(PathOf(trackId, kind), out _);
@@ -45,6 +61,7 @@ public sealed class ReplayStore
     /// <summary>Reads a replay file; <paramref name="problem"/> says why nothing came back.</summary>
     public static RunReplay? LoadFile(string path, out string? problem)
     {
+        BackgroundWrites.WaitFor(path);
         if (!File.Exists(path))
         {
             problem = "there is no such replay";
@@ -74,6 +91,7 @@ public sealed class ReplayStore
     {
         var list = new List<Entry>();
         int unreadable = 0;
+        BackgroundWrites.WaitForAll();
         if (!Directory.Exists(Folder)) return new Listing(list, 0);
         string[] files;
         try
@@ -108,6 +126,7 @@ public sealed class ReplayStore
 
     public void Delete(string path)
     {
+        BackgroundWrites.WaitFor(path);
         try
         {
             if (File.Exists(path)) File.Delete(path);

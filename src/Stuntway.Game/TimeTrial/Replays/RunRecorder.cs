@@ -90,11 +90,14 @@ public sealed class RunRecorder : Component
     private bool kept;
 
     /// <summary>Keeps this run as the track's last replay (once; the scene's end does it too).</summary>
-    public void KeepAsLast(ReplayStore store)
+    /// <param name="background">Written on a worker: the scene's end does not wait for the disk (the next scene's
+    /// load would), and whatever reads the file again waits for it.</param>
+    public void KeepAsLast(ReplayStore store, bool background = false)
     {
         if (kept) return;
         kept = true;
-        store.Save(Replay, ReplayStore.Kind.Last);
+        if (background) store.SaveInBackground(Replay, ReplayStore.Kind.Last);
+        else store.Save(Replay, ReplayStore.Kind.Last);
     }
 
     public ReplayStore? store;
@@ -103,7 +106,7 @@ public sealed class RunRecorder : Component
     {
         car.Driven -= OnDriven;
         AdvertisingService.ClosedByPlayer -= OnClipClosed;
-        if (store != null) KeepAsLast(store);
+        if (store != null) KeepAsLast(store, background: true);
     }
 
     private void OnDriven(VehicleController c)

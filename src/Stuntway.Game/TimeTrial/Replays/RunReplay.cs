@@ -67,6 +67,20 @@ public sealed class RunReplay
 
     public static string HashOf(byte[] levelFile) => Convert.ToHexString(SHA256.HashData(levelFile), 0, 16).ToLowerInvariant();
 
+    /// <summary>A copy of everything the replay holds, that changes to this one do not reach.</summary>
+    public RunReplay Copy()
+    {
+        var c = new RunReplay
+        {
+            GameVersion = GameVersion, Physics = Physics, TrackId = TrackId, LevelHash = LevelHash, Mode = Mode, LevelIndex = LevelIndex,
+            Car = Car, DateUtc = DateUtc, FinishSteps = FinishSteps, Finished = Finished, Medal = Medal,
+        };
+        c.Frames.AddRange(Frames);
+        c.Steps.AddRange(Steps);
+        c.Events.AddRange(Events);
+        return c;
+    }
+
     public byte[] ToBytes()
     {
         var header = JsonSerializer.SerializeToUtf8Bytes(new Header
