@@ -26,5 +26,17 @@ public readonly record struct IntKey(string Name)
         return value;
     }
 
+    /// <summary>
+    /// <see cref="Add"/>, with the file written a few seconds later or at the next commit (a checkpoint, the
+    /// finish, a failure, pause, a scene change, quitting): for coins picked up mid-run, which come too often
+    /// to put a disk write in the frame of each one.
+    /// </summary>
+    public int AddDeferred(int delta)
+    {
+        int value = (int)Math.Clamp((long)Get() + delta, int.MinValue, int.MaxValue);
+        Prefs.SetIntDeferred(Name, value);
+        return value;
+    }
+
     public override string ToString() => Name;
 }

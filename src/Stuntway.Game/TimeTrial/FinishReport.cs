@@ -156,6 +156,7 @@ public sealed class FinishReport : Component
     private void PayAndShow(string time, string bestLine, string medalLine)
     {
         SavedKeys.CoinBalance.Add(BonusPaid);
+        Prefs.Commit(); // the run's coins with the bonus, even when the bonus is nothing
         timeText.text = time;
         bestText.text = bestLine;
         bestText.color = NewBest ? Palette.Ahead : Palette.Dim;

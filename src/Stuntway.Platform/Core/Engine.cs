@@ -106,7 +106,8 @@ public sealed class Engine : IDisposable
     private void EndOfFrame()
     {
         if (SceneManager.ApplyPending()) accumulator = 0;
-        Prefs.Store.SaveIfChanged();
+        // Deferred changes (coins mid-run) wait a few seconds of real time, never slowed by the time scale.
+        Prefs.Store.SaveIfChanged(Time.realTime);
         Settings.File.SaveIfChanged();
         BackgroundWrites.ReportFailures();
         FrameEnded?.Invoke();

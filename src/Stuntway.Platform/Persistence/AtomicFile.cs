@@ -2,7 +2,7 @@ namespace Stuntway.Platform;
 
 /// <summary>
 /// Small files that must survive crashes, power cuts and damage: saved progress, best times, replays,
-/// settings. Use <see cref="Write"/> to replace a file and <see cref="Read{T}"/> to load it; use both on the
+/// settings. Use <see cref="Write(string, ReadOnlySpan{byte}, bool)"/> to replace a file and <see cref="Read{T}"/> to load it; use both on the
 /// same path, always through this class, so the two agree on the side files:
 /// <list type="bullet">
 /// <item><c>NAME.tmp</c>: the new content while it is written. Flushed to the disk before any rename.</item>
@@ -12,7 +12,7 @@ namespace Stuntway.Platform;
 /// At every instant of a write the disk holds the old file, or (between the two renames) no file and the old
 /// one as the backup with the complete new one as the temporary file; the reader takes the newest complete
 /// content from whichever of those is there. The folder is synced after the renames, so a save is on the
-/// disk when <see cref="Write"/> returns.
+/// disk when <see cref="Write(string, ReadOnlySpan{byte}, bool)"/> returns.
 /// </summary>
 /// <example>
 /// <code>
@@ -40,25 +40,49 @@ public static class AtomicFile
     /// <exception cref="IOException">The file could not be written; the previous file and backup are untouched,
     /// or (failure between the renames) recoverable by <see cref="Read{T}"/>.</exception>
     /// <exception cref="UnauthorizedAccessException">The folder or file may not be written.</exception>
-    public static void Write(string path, ReadOnlySpan<byte> bytes, bool keepBackup = true)
+    public static void Write(string path, ReadOnlySpan<byte> bytes, bool keepBackup = true) =>
+        Write(new Target(path), bytes, keepBackup);
+
+    /// <summary>
+    /// The names one file's writes use, worked out once: a file written again and again (the saved progress,
+    /// mid-run) then allocates next to nothing per write.
+    /// </summary>
+    public sealed class Target
     {
-        var full = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(full)!;
-        Directory.CreateDirectory(folder);
-        var tmp = TempPathOf(full);
+        public Target(string path)
+        {
+            Full = Path.GetFullPath(path);
+            Folder = Path.GetDirectoryName(Full)!;
+            Temp = TempPathOf(Full);
+            Backup = BackupPathOf(Full);
+            FolderName = FolderSync.NativeName(Folder);
+        }
+
+        public string Full { get; }
+        public string Folder { get; }
+        public string Temp { get; }
+        public string Backup { get; }
+        internal byte[] FolderName { get; }
+    }
+
+    /// <summary>As <see cref="Write(string, ReadOnlySpan{byte}, bool)"/>, to a file whose names are worked out already.</summary>
+    public static void Write(Target target, ReadOnlySpan<byte> bytes, bool keepBackup = true)
+    {
+        if (!Directory.Exists(target.Folder)) Directory.CreateDirectory(target.Folder);
+        var tmp = target.Temp;
         bool created = false;
         try
         {
             // Unbuffered: what was written is in the file even when the process dies the next instant.
-            using var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
+            using var file = File.OpenHandle(tmp, FileMode.Create, FileAccess.Write, FileShare.None);
             created = true;
             Step?.Invoke("tmp-open");
             int half = bytes.Length / 2;
-            fs.Write(bytes[..half]);
+            RandomAccess.Write(file, bytes[..half], 0);
             Step?.Invoke("tmp-partial");
-            fs.Write(bytes[half..]);
+            RandomAccess.Write(file, bytes[half..], half);
             Step?.Invoke("tmp-written");
-            fs.Flush(flushToDisk: true);
+            RandomAccess.FlushToDisk(file);
         }
         catch when (created)
         {
@@ -68,14 +92,14 @@ public static class AtomicFile
             throw;
         }
         Step?.Invoke("tmp-flushed");
-        if (keepBackup && File.Exists(full))
+        if (keepBackup && File.Exists(target.Full))
         {
-            FolderSync.Move(full, BackupPathOf(full));
+            FolderSync.Move(target.Full, target.Backup);
             Step?.Invoke("backup-renamed");
         }
-        FolderSync.Move(tmp, full);
+        FolderSync.Move(tmp, target.Full);
         Step?.Invoke("renamed");
-        FolderSync.Sync(folder);
+        FolderSync.Sync(target.FolderName);
         Step?.Invoke("synced");
     }
 

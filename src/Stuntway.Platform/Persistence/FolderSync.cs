@@ -28,15 +28,20 @@ internal static unsafe class FolderSync
         }
     }
 
-    /// <summary>True where <see cref="Sync"/> really reaches the disk (tests check the build machine has it).</summary>
+    /// <summary>True where <see cref="Sync(string)"/> really reaches the disk (tests check the build machine has it).</summary>
     public static bool Available => fsync != null || OperatingSystem.IsWindows();
 
     /// <summary>Flushes the folder's entries (names, renames) to the disk. Returns false when it could not.</summary>
-    public static bool Sync(string folder)
+    public static bool Sync(string folder) => Sync(NativeName(folder));
+
+    /// <summary>A folder's name as the C library takes it (UTF-8, ending in a zero byte), for <see cref="Sync(byte[])"/>.</summary>
+    public static byte[] NativeName(string folder) => System.Text.Encoding.UTF8.GetBytes(folder + "\0");
+
+    /// <summary>As <see cref="Sync(string)"/>, with the name made once by <see cref="NativeName"/>.</summary>
+    public static bool Sync(byte[] nativeName)
     {
         if (fsync == null) return OperatingSystem.IsWindows();
-        var path = System.Text.Encoding.UTF8.GetBytes(folder + "\0");
-        fixed (byte* p = path)
+        fixed (byte* p = nativeName)
         {
             int fd = open(p, 0); // O_RDONLY: enough to fsync a directory on Linux and macOS
             if (fd < 0) return false;

@@ -5,6 +5,15 @@ namespace Stuntway.Platform;
 /// write takes effect at once for later reads; the file is written when asked (the engine asks at the end of
 /// every frame in which something changed, and on exit).
 ///
+/// A write may also be deferred (<see cref="SetIntDeferred"/>): coins picked up mid-run change the balance many
+/// times a minute, and a save per coin would put a disk write and its fsync into the middle of the drive. A
+/// deferred change is written with the next ordinary one, when <see cref="Commit"/> makes it due (the game does
+/// at checkpoints, the finish, a failure, pause, and every scene change), on exit, and at the latest
+/// <see cref="DeferredSaveSeconds"/> after it was made. A kill can lose only deferred changes younger than that.
+///
+/// A save reuses its buffers (<see cref="PrefsFile.Writer"/>), so saving during a run leaves almost nothing for
+/// the garbage collector.
+///
 /// On disk: prefs.json (<see cref="PrefsFile"/>: sealed, so any damage shows), replaced through
 /// <see cref="AtomicFile"/> with the previous good file kept as prefs.json.bak. A damaged file is set aside and
 /// the backup used; a save cut short is finished; a file that cannot be read is left alone and the session
@@ -18,6 +27,13 @@ public sealed class PreferenceStore
     private readonly List<SaveNotice> notices = new();
     private readonly Queue<SaveNotice> unshown = new();
     private bool dirty;
+    private bool deferred;
+    private double deferredSince = double.NaN;
+    private readonly PrefsFile.Writer writer = new();
+    private AtomicFile.Target? target;
+
+    /// <summary>Seconds (of the clock passed to <see cref="SaveIfChanged(double)"/>) a deferred change may wait.</summary>
+    public const double DeferredSaveSeconds = 5;
 
     /// <summary>A store kept in memory only (no file).</summary>
     public PreferenceStore() => FilePath = null;
@@ -65,6 +81,29 @@ public sealed class PreferenceStore
         dirty = true;
     }
 
+    /// <summary>
+    /// Like <see cref="SetInt"/>, but the file need not be written this frame: for a change that comes often and is
+    /// cheap to lose for a few seconds (a coin picked up). See the class summary for when it is written.
+    /// </summary>
+    public void SetIntDeferred(string key, int value)
+    {
+        if (ints.TryGetValue(key, out var old) && old == value) return;
+        ints[key] = value;
+        deferred = true;
+    }
+
+    /// <summary>Makes every deferred change due: it is written by the next <see cref="SaveIfChanged()"/>, like any other write.</summary>
+    public void Commit()
+    {
+        if (!deferred) return;
+        deferred = false;
+        deferredSince = double.NaN;
+        dirty = true;
+    }
+
+    /// <summary>True while a deferred change waits to be written.</summary>
+    public bool HasDeferredChanges => deferred;
+
     public void SetFloat(string key, float value)
     {
         if (floats.TryGetValue(key, out var old) && old.Equals(value)) return;
@@ -72,14 +111,36 @@ public sealed class PreferenceStore
         dirty = true;
     }
 
-    public bool HasUnsavedChanges => dirty;
+    public bool HasUnsavedChanges => dirty || deferred;
 
     private int retryCountdown;
     private string? lastFailure;
     private bool mainIsGood; // the file under FilePath was loaded or written by us, so it may become the backup
 
-    /// <summary>Writes the file when a key changed since the last save (after a failed save, it retries every 60th call).</summary>
+    /// <summary>Writes the file when a key changed since the last save, deferred changes included (after a failed
+    /// save, it retries every 60th call).</summary>
     public void SaveIfChanged()
+    {
+        Commit();
+        SaveIfDue();
+    }
+
+    /// <summary>
+    /// The engine's end of frame: writes the file when an ordinary change waits, or a deferred one has waited
+    /// <see cref="DeferredSaveSeconds"/> by <paramref name="now"/> (seconds on any steady clock). After a failed
+    /// save, it retries every 60th call.
+    /// </summary>
+    public void SaveIfChanged(double now)
+    {
+        if (deferred)
+        {
+            if (double.IsNaN(deferredSince)) deferredSince = now;
+            else if (now - deferredSince >= DeferredSaveSeconds) Commit();
+        }
+        SaveIfDue();
+    }
+
+    private void SaveIfDue()
     {
         if (!dirty) return;
         if (retryCountdown > 0)
@@ -100,14 +161,19 @@ public sealed class PreferenceStore
         if (FilePath == null)
         {
             dirty = false;
+            deferred = false;
+            deferredSince = double.NaN;
             return;
         }
         if (!CanSave) return;
         try
         {
-            AtomicFile.Write(FilePath, PrefsFile.Serialize(ints, floats), keepBackup: mainIsGood);
+            target ??= new AtomicFile.Target(FilePath);
+            AtomicFile.Write(target, writer.Write(ints, floats), keepBackup: mainIsGood);
             mainIsGood = true;
             dirty = false;
+            deferred = false;
+            deferredSince = double.NaN;
             retryCountdown = 0;
             lastFailure = null;
             Saves++;

@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Security.Cryptography;
 using System.Text.Json;
 
 namespace Stuntway.Platform;
@@ -41,18 +43,37 @@ internal static class PrefsFile
         public void Mark(string damage) => Damage ??= damage;
     }
 
-    public static byte[] Serialize(IReadOnlyDictionary<string, int> ints, IReadOnlyDictionary<string, float> floats)
+    public static byte[] Serialize(IReadOnlyDictionary<string, int> ints, IReadOnlyDictionary<string, float> floats) =>
+        new Writer().Write(ints, floats).ToArray();
+
+    /// <summary>
+    /// Serialises a store again and again into the same buffers: once its keys are known, a save allocates nothing
+    /// here. Keys are sorted again only when their number changes (a store never forgets a key).
+    /// </summary>
+    public sealed class Writer
     {
-        var buffer = new System.Buffers.ArrayBufferWriter<byte>(512);
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        private readonly ArrayBufferWriter<byte> json = new(1024);
+        private readonly ArrayBufferWriter<byte> sealedJson = new(1024);
+        private readonly Utf8JsonWriter w;
+        private readonly IncrementalHash hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        private string[] intKeys = [], floatKeys = [];
+
+        public Writer() => w = new Utf8JsonWriter(json, new JsonWriterOptions { Indented = true });
+
+        /// <summary>The sealed file; valid until the next call.</summary>
+        public ReadOnlySpan<byte> Write(IReadOnlyDictionary<string, int> ints, IReadOnlyDictionary<string, float> floats)
         {
+            if (intKeys.Length != ints.Count) intKeys = Sorted(ints.Keys);
+            if (floatKeys.Length != floats.Count) floatKeys = Sorted(floats.Keys);
+            json.ResetWrittenCount();
+            w.Reset(json);
             w.WriteStartObject();
             w.WriteNumber("format", Format);
             w.WriteStartObject("ints");
-            foreach (var key in Sorted(ints.Keys)) w.WriteNumber(key, ints[key]);
+            foreach (var key in intKeys) w.WriteNumber(key, ints[key]);
             w.WriteEndObject();
             w.WriteStartObject("floats");
-            foreach (var key in Sorted(floats.Keys))
+            foreach (var key in floatKeys)
             {
                 float v = floats[key];
                 if (float.IsFinite(v)) w.WriteNumber(key, v);
@@ -60,11 +81,13 @@ internal static class PrefsFile
             }
             w.WriteEndObject();
             w.WriteEndObject();
+            w.Flush();
+            json.GetSpan(1)[0] = (byte)'\n';
+            json.Advance(1);
+            sealedJson.ResetWrittenCount();
+            SealedJson.Add(json.WrittenSpan, sealedJson, hash);
+            return sealedJson.WrittenSpan;
         }
-        var bytes = new byte[buffer.WrittenCount + 1];
-        buffer.WrittenSpan.CopyTo(bytes);
-        bytes[^1] = (byte)'\n';
-        return SealedJson.Add(bytes);
     }
 
     /// <summary>A good file's content; throws <see cref="FormatException"/> or <see cref="JsonException"/> on a damaged one.</summary>

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Security.Cryptography;
 using System.Text.Json;
 
@@ -30,23 +31,45 @@ public static class SealedJson
     /// </summary>
     public static byte[] Add(ReadOnlySpan<byte> json)
     {
+        var into = new ArrayBufferWriter<byte>(json.Length + 96);
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        Add(json, into, hash);
+        return into.WrittenSpan.ToArray();
+    }
+
+    /// <summary>As <see cref="Add(ReadOnlySpan{byte})"/>, appending the sealed file to <paramref name="into"/> with a
+    /// SHA-256 <paramref name="hash"/> the caller keeps: allocates nothing once the buffer is large enough.</summary>
+    public static void Add(ReadOnlySpan<byte> json, IBufferWriter<byte> into, IncrementalHash hash)
+    {
         int close = json.LastIndexOf((byte)'}');
         if (close < 0) throw new ArgumentException("not a JSON object", nameof(json));
-        bool empty = json[..close].TrimEnd(" \r\n\t"u8).EndsWith("{"u8);
-        bool indented = json[..close].IndexOf((byte)'\n') >= 0;
-        var tail = indented ? $"{(empty ? "" : ",")}\n  \"{Member}\": \"" : $"{(empty ? "" : ",")}\"{Member}\":\"";
         var head = json[..close].TrimEnd(" \r\n\t"u8);
-        var before = new byte[head.Length + tail.Length];
-        head.CopyTo(before);
-        System.Text.Encoding.ASCII.GetBytes(tail, before.AsSpan(head.Length));
-        var after = (indented ? "\"\n" : "\"") + System.Text.Encoding.ASCII.GetString(json[close..]);
-        var afterBytes = System.Text.Encoding.ASCII.GetBytes(after);
-        var hex = Hash(before, afterBytes);
-        var result = new byte[before.Length + HexLength + afterBytes.Length];
-        before.CopyTo(result, 0);
-        System.Text.Encoding.ASCII.GetBytes(hex, result.AsSpan(before.Length));
-        afterBytes.CopyTo(result, before.Length + HexLength);
-        return result;
+        bool empty = head.EndsWith("{"u8);
+        bool indented = json[..close].IndexOf((byte)'\n') >= 0;
+        var tail = indented ? (empty ? "\n  \"check\": \""u8 : ",\n  \"check\": \""u8) : (empty ? "\"check\":\""u8 : ",\"check\":\""u8);
+        var quote = indented ? "\"\n"u8 : "\""u8;
+        var rest = json[close..];
+        int before = head.Length + tail.Length, after = quote.Length + rest.Length;
+        var span = into.GetSpan(before + HexLength + after);
+        head.CopyTo(span);
+        tail.CopyTo(span[head.Length..]);
+        quote.CopyTo(span[(before + HexLength)..]);
+        rest.CopyTo(span[(before + HexLength + quote.Length)..]);
+        hash.AppendData(span[..before]);
+        hash.AppendData(span.Slice(before + HexLength, after));
+        Span<byte> digest = stackalloc byte[32];
+        hash.GetHashAndReset(digest);
+        WriteHex(digest, span.Slice(before, HexLength));
+        into.Advance(before + HexLength + after);
+    }
+
+    private static void WriteHex(ReadOnlySpan<byte> digest, Span<byte> hex)
+    {
+        for (int i = 0; i < digest.Length; i++)
+        {
+            hex[2 * i] = (byte)"0123456789abcdef"[digest[i] >> 4];
+            hex[2 * i + 1] = (byte)"0123456789abcdef"[digest[i] & 15];
+        }
     }
 
     /// <summary>Checks the seal of a file. Throws <see cref="JsonException"/> when the bytes are not JSON.</summary>

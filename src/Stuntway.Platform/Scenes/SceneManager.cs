@@ -67,6 +67,8 @@ public static class SceneManager
         old.IsLive = false;
         old.Lifecycle.UnloadAll();
         old.PhysicsWorld.Dispose();
+        // Whatever the scene left waiting (coins of a run given up) is written with the frame's save.
+        Prefs.Store.Commit();
     }
 
     internal static void ResetForTests()

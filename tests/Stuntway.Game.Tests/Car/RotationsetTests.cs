@@ -216,6 +216,44 @@ public class RotationsetTests
     }
 
     [Fact]
+    public void Coins_WaitForTheNextCheckpointToReachTheDisk_AndAKillLosesOnlyThoseNotYetBanked()
+    {
+        BuiltTrack track = null!;
+        using var rig = new CarRig(build: r =>
+        {
+            track = r.BuildLevel("""
+                {"type": "straight", "length": 120, "items": [{"kind": "checkpoint", "at": 60}]}
+                """);
+            TrackProps.Coin(r.Track.Transform, new Vector3(0, 0, 20));
+            TrackProps.Coin(r.Track.Transform, new Vector3(0, 0, 40));
+            TrackProps.Coin(r.Track.Transform, new Vector3(0, 0, 80));
+        });
+        // What a kill would leave behind: the file as it is on disk now.
+        int onDisk() => new PreferenceStore(Path.Combine(rig.Host.DataFolderPath, "prefs.json")).GetInt("coinsearned");
+        Prefs.SetInt("coinsearned", 40);
+        rig.Step();
+        Assert.Equal(40, onDisk());
+
+        rig.PlaceCar(new Vector3(0, 0.5f, 20));
+        rig.Step(3);
+        rig.PlaceCar(new Vector3(0, 0.5f, 40));
+        rig.Step(3);
+        Assert.Equal(50, Prefs.GetInt("coinsearned")); // the balance on screen counts them at once
+        Assert.Equal(40, onDisk()); // no write (and no fsync) in the frame of each coin
+
+        rig.PlaceCar(new Vector3(0, 0.5f, 60));
+        rig.Step(2);
+        Assert.False(track.Tagged("checkpoint")[0].ActiveSelf);
+        Assert.Equal(50, onDisk()); // banked with the checkpoint
+
+        rig.PlaceCar(new Vector3(0, 0.5f, 80));
+        rig.Step(3);
+        Assert.Equal((55, 50), (Prefs.GetInt("coinsearned"), onDisk())); // a kill here costs this coin only
+        rig.StepSeconds((float)PreferenceStore.DeferredSaveSeconds + 0.1f);
+        Assert.Equal(55, onDisk()); // and only for a few seconds
+    }
+
+    [Fact]
     public void Checkpoint_MovesTheRespawnMarkerOnceToItsPoseClearOfTheRoad()
     {
         BuiltTrack track = null!;

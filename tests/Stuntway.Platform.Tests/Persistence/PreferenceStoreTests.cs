@@ -73,6 +73,61 @@ public class PreferenceStoreTests
         Assert.Equal(3, new PreferenceStore(dir.Backup).GetInt("compare"));
     }
 
+    // What a kill would leave: the file on disk, read by a fresh store while the running one goes on.
+    private static int OnDisk(TempFolder dir, string key) => new PreferenceStore(dir.Prefs).GetInt(key);
+
+    [Fact]
+    public void DeferredChange_WaitsAFewSecondsOfRealTime_ButACommitAnOrdinaryWriteASceneChangeOrExitWritesIt()
+    {
+        using var dir = new TempFolder();
+        using (var host = new HeadlessHost(dataFolder: dir.Path))
+        {
+            host.LoadFixture(_ => { });
+            Prefs.SetInt("coinsearned", 100);
+            host.Step(1);
+            int saves = Prefs.Store.Saves;
+
+            // Coins mid-run: in memory at once, on disk no later than the deferral allows, in one write.
+            Prefs.SetIntDeferred("coinsearned", 105);
+            Assert.Equal(105, Prefs.GetInt("coinsearned"));
+            host.Step(1);
+            Prefs.SetIntDeferred("coinsearned", 110);
+            Time.timeScale = 0.25f; // a slow-motion shot does not stretch the wait
+            host.StepSeconds((float)PreferenceStore.DeferredSaveSeconds - 0.5f);
+            Assert.Equal((saves, 100), (Prefs.Store.Saves, OnDisk(dir, "coinsearned")));
+            Assert.True(Prefs.Store.HasUnsavedChanges);
+            host.StepSeconds(1f);
+            Time.timeScale = 1f;
+            Assert.Equal((saves + 1, 110), (Prefs.Store.Saves, OnDisk(dir, "coinsearned")));
+            Assert.False(Prefs.Store.HasUnsavedChanges);
+
+            // A checkpoint (a commit) banks them with the frame: a kill right after it loses nothing.
+            Prefs.SetIntDeferred("coinsearned", 115);
+            host.Step(1);
+            Prefs.Commit();
+            Assert.Equal(110, OnDisk(dir, "coinsearned")); // written at the end of the frame, not in the middle of it
+            host.Step(1);
+            Assert.Equal(115, OnDisk(dir, "coinsearned"));
+
+            // Any ordinary write takes the waiting ones with it.
+            Prefs.SetIntDeferred("coinsearned", 120);
+            host.Step(1);
+            Prefs.SetInt("level_number", 3);
+            host.Step(1);
+            Assert.Equal((120, 3), (OnDisk(dir, "coinsearned"), OnDisk(dir, "level_number")));
+
+            // Leaving the scene writes them; so does quitting, without another frame.
+            Prefs.SetIntDeferred("coinsearned", 125);
+            host.Step(1);
+            SceneManager.LoadScene("Fixture");
+            host.Step(1);
+            Assert.Equal(125, OnDisk(dir, "coinsearned"));
+            Prefs.SetIntDeferred("coinsearned", 130);
+            Assert.Equal(125, OnDisk(dir, "coinsearned"));
+        }
+        Assert.Equal(130, OnDisk(dir, "coinsearned"));
+    }
+
     [Fact]
     public void MissingFile_IsAFreshInstall_ButAnInterruptedSaveIsFinished()
     {

@@ -83,13 +83,15 @@ public class rotationset : Component
         {
             zone.SetActive(false);
             coin.Play();
-            SavedKeys.CoinBalance.Add(CoinValue);
+            SavedKeys.CoinBalance.AddDeferred(CoinValue);
             TAVGP.inst.GetComponent<TimeTrial.FinishReport>()?.CoinPicked(CoinValue);
             TAVGP.inst.cointextupdate();
         }
         if (tag == "checkpoint")
         {
             TAVGP.inst.runClock?.Checkpoint();
+            // The coins picked up since the last save are banked with the checkpoint.
+            Prefs.Commit();
             var dummy = TAVGP.inst.dummy.Transform;
             dummy.Position = zone.Transform.Position;
             dummy.EulerAngles = zone.Transform.EulerAngles;

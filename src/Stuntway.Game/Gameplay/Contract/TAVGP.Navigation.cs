@@ -15,6 +15,8 @@ public partial class TAVGP
         if (OverlayUp()) return;
         RcPanel.SetActive(false);
         PausePanel.SetActive(true);
+        // A paused game may well be closed or killed next: the run's coins go to disk now.
+        Prefs.Commit();
         AudioListener.pause = true;
         Time.timeScale = 0.001f;
     }

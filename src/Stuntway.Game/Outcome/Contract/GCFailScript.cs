@@ -210,6 +210,8 @@ public class GCFailScript : Component
     public IEnumerator revivefun()
     {
         if (run.Won) yield break;
+        // The fall ends the drive: the coins picked up so far are written now.
+        Prefs.Commit();
         AudioListener.volume = 0f;
         yield return Wait.RealTime(0.5f);
         if (run.Won) yield break;
@@ -224,6 +226,7 @@ public class GCFailScript : Component
         if (run.Won) yield break;
         revivePanel.SetActive(false);
         FailPanel.SetActive(true);
+        Prefs.Commit();
         if (FailLabel(run.Mode, run.LevelIndex) is { } label)
             AnalyticsService.Instance.logLevelEvent("Fail", label);
     }

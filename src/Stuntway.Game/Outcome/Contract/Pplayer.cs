@@ -31,6 +31,7 @@ public class Pplayer : Component
         rcpanel.SetActive(false);
         FailText.SetActive(true);
         AudioListener.volume = 0f;
+        Prefs.Commit(); // the run is over: its coins go to disk now
         StartSequence(nameof(levelFail));
     }
 
