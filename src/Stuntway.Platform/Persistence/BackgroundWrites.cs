@@ -1,7 +1,7 @@
 namespace Stuntway.Platform;
 
 /// <summary>
-/// <see cref="AtomicFile.Write"/> done on a worker, in the order asked for, so the main thread does not wait for
+/// <see cref="AtomicFile.Write(string, ReadOnlySpan{byte}, bool)"/> done on a worker, in the order asked for, so the main thread does not wait for
 /// the disk or for the encoding (a replay's compression and a write's flushes cost tens of milliseconds: a whole
 /// loading pause when the previous run's replay is kept as a scene ends). The caller hands over a function that makes
 /// the bytes from a copy of its own, which nothing changes afterwards. Each write is as atomic and crash-safe as a direct one; whoever reads or replaces the same
@@ -18,7 +18,7 @@ public static class BackgroundWrites
     private static volatile bool failed;
 
     /// <summary>
-    /// Queues the atomic write to <paramref name="path"/> (see <see cref="AtomicFile.Write"/>) of what <paramref name="bytes"/>
+    /// Queues the atomic write to <paramref name="path"/> (see <see cref="AtomicFile.Write(string, ReadOnlySpan{byte}, bool)"/>) of what <paramref name="bytes"/>
     /// makes, called on the worker. <paramref name="failureLine"/> makes the log line of a failure from its exception.
     /// </summary>
     public static void Write(string path, Func<byte[]> bytes, bool keepBackup, Func<Exception, string> failureLine)
