@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Stuntway.Platform;
 
 namespace Stuntway.Game.Tracks;
@@ -158,6 +159,8 @@ public static class RoadSurface
         return list;
     }
 
+    // Optimised from the first call: load-time sums (see TrackLayout.Pose).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Build(Writer w, Writer? lit, Rgba? glow, IReadOnlyList<SweepFrame> frames, IReadOnlyList<SectionPoint[]> sections,
         int from, int to, List<int> bends, float thickness, Rgba under, bool capStart, bool capEnd)
     {
@@ -261,6 +264,7 @@ public static class RoadSurface
             Triangle(a, c, d);
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private void Triangle(int a, int b, int c)
         {
             var pa = positions[a];
@@ -272,6 +276,7 @@ public static class RoadSurface
         }
 
         /// <summary>The mesh with its positions taken from the middle of their box, which comes back as the origin.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public (Vector3 Origin, SurfaceMesh Mesh) ToMesh()
         {
             var min = new Vector3(float.MaxValue);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Stuntway.Game.Tracks.Props;
 using Stuntway.Platform;
 
@@ -12,6 +13,8 @@ public static partial class TrackBuilder
         /// One drop zone under the whole track, well below its lowest road and above the ground, so a car
         /// that leaves the road anywhere falls into it.
         /// </summary>
+        // Optimised from the first call: load-time sums over the whole centre line (see TrackLayout.Pose).
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void DropZones(CentreLine line)
         {
             var min = new Vector3(float.MaxValue);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Stuntway.Platform;
 
 namespace Stuntway.Game.Tracks;
@@ -32,6 +33,8 @@ public static partial class TrackBuilder
             return (p, f, u);
         });
 
+    // Optimised from the first call: load-time sums (see TrackLayout.Pose).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static List<float> Stations(float length, Func<float, (Vector3 Position, Vector3 Forward, Vector3 Up)> pose)
     {
         var list = new List<float> { 0 };
@@ -63,6 +66,7 @@ public static partial class TrackBuilder
     // Whether the straight line between two samples passes further than the allowed sag from any sample between, or
     // the up blended between them (as the renderer shades it) leans off the road's own by a degree or more: a road
     // that rolls one way and back, or bends and bends back, can end where it began and still need rings between.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool Strays((float T, Vector3 P, Vector3 F, Vector3 U)[] samples, int from, int to)
     {
         if (to - from < 2) return false;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Stuntway.Game.Tracks;
 
@@ -47,6 +48,10 @@ public static class TrackLayout
     }
 
     /// <summary>World pose of the road's centre at <paramref name="t"/> metres along the piece.</summary>
+    // Optimised from the first call, as the other sums that build a track: a build asks for tens of thousands of poses,
+    // but the scene is built only now and then, so the tiered compiler would still run its unoptimised first code at the
+    // next load, where the vector maths cost several times as much (half of the endless track's build).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Pose(PiecePlacement pl, float t, LevelData level, out Vector3 position, out Vector3 forward, out Vector3 up)
     {
         LocalPose(pl, t, level, out var lp, out var lf, out var lu);
@@ -57,6 +62,7 @@ public static class TrackLayout
     }
 
     /// <summary>Metres of road surface (or flight line) along the piece.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float SurfaceLength(PiecePlacement pl, LevelData level)
     {
         int n = Math.Max(8, (int)(pl.Length / 1f));
@@ -72,6 +78,7 @@ public static class TrackLayout
     }
 
     /// <summary>Pose in the piece's own axes: entry at the origin, +Z along the entry heading, +X right, +Y up.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void LocalPose(PiecePlacement pl, float t, LevelData level, out Vector3 pos, out Vector3 fwd, out Vector3 up)
     {
         var p = pl.Piece;
@@ -359,6 +366,7 @@ public static class TrackLayout
     }
 
     /// <summary>The centre line sampled about every <paramref name="step"/> metres, with the autopilot's lane and speed.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static CentreLine Sample(LevelData level, List<PiecePlacement> placements, float step = 1f)
     {
         var frames = new List<RoadFrame>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Stuntway.Platform;
 
@@ -12,6 +13,9 @@ public sealed class SurfaceMesh
     /// <summary>Vertices one mesh may hold (the renderer draws with 16-bit indices).</summary>
     public const int MaxVertices = 65535;
 
+    // Optimised from the first call: meshes are made while a scene loads, rarely enough that the tiered compiler
+    // would still run unoptimised code over every vertex.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public SurfaceMesh(Vector3[] positions, Vector3[] normals, Rgba[] colors, int[] triangles)
     {
         if (normals.Length != positions.Length || colors.Length != positions.Length)
