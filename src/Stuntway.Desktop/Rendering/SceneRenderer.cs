@@ -263,6 +263,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private void DrawEdges(Vector3 camPos, SkyMaterial s, int width, int height, float near)
     {
         float fogCut = Math.Max(s.FogEnd, s.FogStart + 1f) * 1.05f;
+        batches.PrepareEdges(camPos, Math.Min(fogCut, EdgeLines.Reach));
         EdgeLines.Begin(camPos, width, height, near, ToVec(s.Fog), new Vector2(s.FogStart, Math.Max(s.FogStart + 1f, s.FogEnd)));
         for (int i = 0; i < batches.ChunkCount; i++)
         {

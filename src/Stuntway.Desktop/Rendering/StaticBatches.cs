@@ -11,12 +11,21 @@ namespace Stuntway.Desktop.Rendering;
 /// was built from, and only a chunk that changed is built again (a track switched on at the start of a
 /// level, a coin taken away, a member added or destroyed).
 /// </summary>
+/// <remarks>
+/// A chunk's edge strips (when kept) are built when the chunk first comes near the viewer, not with its mesh: a
+/// track's strips take longer to find than its meshes to build, and most of a long track is far away when its
+/// scene loads. Every chunk within the strips' reach has them before it is drawn; beyond it, one chunk a frame
+/// gets them ahead of time, nearest first, so driving on never meets a frame that builds many.
+/// </remarks>
 internal sealed class StaticBatches : IDisposable
 {
     public const int ChunkVertices = 16384;
 
     /// <summary>Side of the ground-plan cells (metres) that chunks are cut along.</summary>
     public const float CellSize = 80f;
+
+    /// <summary>Metres beyond the strips' reach within which chunks get their strips ahead of need, one a frame.</summary>
+    public const float EdgeLead = 150f;
 
     private readonly List<Chunk> chunks = new();
     private readonly MeshData scratch = new();
@@ -36,6 +45,7 @@ internal sealed class StaticBatches : IDisposable
     public void SetMembers(List<MeshRenderer> renderers)
     {
         Dispose();
+        edgeReach = -1f;
         // Cells of the ground plan keep each chunk compact, so chunks behind the camera or lost in the fog are
         // skipped whole; within a cell the creation order is kept.
         foreach (var r in renderers) Add(r);
@@ -78,8 +88,56 @@ internal sealed class StaticBatches : IDisposable
     /// <summary>The mesh of chunk <paramref name="index"/> (null or empty when nothing of it is shown).</summary>
     public GpuMesh? MeshAt(int index) => chunks[index].Mesh;
 
-    /// <summary>The edge strips of chunk <paramref name="index"/> (null when it has none or they are not kept).</summary>
+    /// <summary>The edge strips of chunk <paramref name="index"/> (null when it has none, they are not kept, or it has
+    /// not been near enough yet: see <see cref="PrepareEdges"/>).</summary>
     public EdgeLines? EdgesAt(int index) => chunks[index].Edges;
+
+    // Where the viewer was at the last PrepareEdges, and the reach asked for (negative: none yet in this scene).
+    private Vector3 edgeViewer;
+    private float edgeReach = -1f;
+
+    /// <summary>
+    /// Builds the strips of every chunk within <paramref name="reach"/> metres of <paramref name="viewer"/> that lacks
+    /// them, and of the nearest one within <see cref="EdgeLead"/> metres beyond. Call once a frame, after
+    /// <see cref="Refresh"/> and before the strips are drawn.
+    /// </summary>
+    public void PrepareEdges(Vector3 viewer, float reach)
+    {
+        if (edgeBuilder == null) return;
+        edgeViewer = viewer;
+        edgeReach = reach;
+        int ahead = -1;
+        float aheadDistance = float.MaxValue;
+        for (int i = 0; i < chunks.Count; i++)
+        {
+            var c = chunks[i];
+            if (c.EdgesBuilt || c.Mesh == null) continue;
+            float d = DistanceTo(c.Mesh, viewer);
+            if (d <= reach) BuildEdges(c, fill: true);
+            else if (d <= reach + EdgeLead && d < aheadDistance)
+            {
+                ahead = i;
+                aheadDistance = d;
+            }
+        }
+        if (ahead >= 0) BuildEdges(chunks[ahead], fill: true);
+    }
+
+    private static float DistanceTo(GpuMesh m, Vector3 p) => Vector3.Distance(Vector3.Clamp(p, m.BoundsMin, m.BoundsMax), p);
+
+    // Strips of the chunk's present mesh; with fill, its geometry is put together again first (it is not kept on the
+    // CPU), else it is what the scratch holds from the mesh's build just now.
+    private void BuildEdges(Chunk c, bool fill)
+    {
+        c.EdgesBuilt = true;
+        if (fill)
+        {
+            scratch.Clear();
+            foreach (var m in c.Members)
+                if (m.Shown) ShapeBuilder.Add(scratch, m.Renderer, m.Renderer.transform.GetRenderMatrix(), light);
+        }
+        c.Edges = EdgeLines.Build(scratch, edgeBuilder!);
+    }
 
     private void Build(Chunk c)
     {
@@ -87,6 +145,8 @@ internal sealed class StaticBatches : IDisposable
         c.Mesh = null;
         c.Edges?.Dispose();
         c.Edges = null;
+        // Kept strips wait for the chunk to come near (see PrepareEdges), unless it is near already.
+        c.EdgesBuilt = edgeBuilder == null;
         c.Dirty = false;
         scratch.Clear();
         // Destroyed members leave for good; their room in the chunk is free again.
@@ -106,8 +166,10 @@ internal sealed class StaticBatches : IDisposable
         if (scratch.VertexCount > 0)
         {
             c.Mesh = new GpuMesh(scratch);
-            if (edgeBuilder != null) c.Edges = EdgeLines.Build(scratch, edgeBuilder);
+            if (!c.EdgesBuilt && edgeReach >= 0 && DistanceTo(c.Mesh, edgeViewer) <= edgeReach) BuildEdges(c, fill: false);
         }
+        // Nothing shown: no strips either.
+        else c.EdgesBuilt = true;
         Rebuilds++;
     }
 
@@ -128,6 +190,7 @@ internal sealed class StaticBatches : IDisposable
         public int PotentialVertices;
         public GpuMesh? Mesh;
         public EdgeLines? Edges;
+        public bool EdgesBuilt;
         public bool Dirty;
     }
 
