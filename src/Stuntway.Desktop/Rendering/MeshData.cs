@@ -12,14 +12,27 @@ internal sealed class MeshData
     /// <summary>Meshes use 16-bit indices.</summary>
     public const int MaxVertices = 65535;
 
-    public float[] Positions = new float[3 * 256];
-    public float[] Normals = new float[3 * 256];
-    public float[] Flags = new float[2 * 256];
-    public byte[] Colors = new byte[4 * 256];
-    public ushort[] Indices = new ushort[512];
+    public float[] Positions;
+    public float[] Normals;
+    public float[] Flags;
+    public byte[] Colors;
+    public ushort[] Indices;
     public int VertexCount;
     public int IndexCount;
     public Vector3 BoundsMin = new(float.MaxValue), BoundsMax = new(float.MinValue);
+
+    public MeshData() : this(256, 512) { }
+
+    /// <summary>Room for <paramref name="vertices"/> and <paramref name="indices"/> from the start: a buffer refilled
+    /// every frame that grew mid-run would show as that frame's allocation.</summary>
+    public MeshData(int vertices, int indices)
+    {
+        Positions = new float[3 * vertices];
+        Normals = new float[3 * vertices];
+        Flags = new float[2 * vertices];
+        Colors = new byte[4 * vertices];
+        Indices = new ushort[indices];
+    }
 
     public void Clear()
     {

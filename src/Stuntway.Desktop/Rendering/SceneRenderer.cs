@@ -21,7 +21,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly List<DynamicMesh>[] dynamicSets = { new(), new() };
     private List<DynamicMesh> dynamicMeshes = null!;
     private int frameParity;
-    private readonly MeshData dynamicData = new();
+    // Refilled every frame, so sized for a busy view up front: growing it mid-run would be that frame's allocation.
+    private readonly MeshData dynamicData = new(8192, 16384);
     private int dynamicUsed;
     private readonly StaticBatches batches = new(withEdges: true);
     // Ground planes apart from the rest: drawn after everything solid, so the depth test turns their
@@ -30,8 +31,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> groundScratch = new();
     private readonly MotionBlur blur = new();
     // Moving objects big enough on screen for their edges to show, built once more for their edge strips;
-    // two sets of strips on alternate frames, as for the refilled meshes.
-    private readonly MeshData edgeSource = new();
+    // two sets of strips on alternate frames, as for the refilled meshes. Sized up front like the meshes' data.
+    private readonly MeshData edgeSource = new(8192, 16384);
     // Sized for a screenful of moving objects at once, so that steady driving does not grow it.
     private readonly EdgeLines.Builder edgeBuilder = new(triangles: 8192);
     private readonly EdgeLines[] dynamicEdges = { new(), new() };

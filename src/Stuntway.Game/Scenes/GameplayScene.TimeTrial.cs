@@ -39,9 +39,16 @@ public static partial class GameplayScene
         split.GetComponent<UiImage>()!.cornerRadius = 29;
         split.GetComponent<UiImage>()!.outlineWidth = 2;
         report.splitNotice = split;
-        report.splitText = Label("SplitText", split.Transform, "", 30, Left, new Vector2(22, 0), new Vector2(320, 50), TextAnchor.MiddleLeft);
-        report.splitArrow = Image("SplitArrow", split.Transform, Right, new Vector2(-150, 0), new Vector2(34, 34), Palette.Ahead, "up");
-        report.splitDiffText = Label("SplitDiff", split.Transform, "", 32, Right, new Vector2(-20, 0), new Vector2(130, 50), TextAnchor.MiddleRight);
+        // The times stand in two pieces about a fixed point, as on the run clock: "m:ss" ends where ".hh" begins.
+        // The label ends at a fixed point too, so a two-digit checkpoint keeps the same gap before its time.
+        report.splitText = Label("SplitText", split.Transform, "", 28, Left, new Vector2(10, 0), new Vector2(220, 50), TextAnchor.MiddleRight);
+        report.splitTime = Label("SplitTime", split.Transform, "", 28, Left, new Vector2(210, 0), new Vector2(100, 50), TextAnchor.MiddleRight);
+        report.splitTimeHundredths = Label("SplitTimeHundredths", split.Transform, "", 28, Left, new Vector2(310, 0), new Vector2(50, 50),
+            TextAnchor.MiddleLeft);
+        report.splitArrow = Image("SplitArrow", split.Transform, Right, new Vector2(-130, 0), new Vector2(34, 34), Palette.Ahead, "up");
+        report.splitDiffText = Label("SplitDiff", split.Transform, "", 32, Right, new Vector2(-70, 0), new Vector2(90, 50), TextAnchor.MiddleRight);
+        report.splitDiffHundredths = Label("SplitDiffHundredths", split.Transform, "", 32, Right, new Vector2(-10, 0), new Vector2(60, 50),
+            TextAnchor.MiddleLeft);
 
         // The completion panel: medal badge, time and best, then the run's coins and the bonus beside the balance.
         var card = p.CompleteCard.Transform;

@@ -1,4 +1,3 @@
-using System.Collections;
 using Stuntway.Game.Gameplay;
 using Stuntway.Game.Progress;
 using Stuntway.Platform;
@@ -23,10 +22,20 @@ public sealed class FinishReport : Component
     public UiImage medalBadge = null!;
     public UiText runCoinsText = null!, bonusText = null!, bonusCaption = null!, balanceText = null!;
 
-    // The split notice on the driving screen.
+    // The split notice on the driving screen: "CHECKPOINT n", its time in "m:ss" and ".hh", and the difference in
+    // signed whole seconds and ".hh". Every piece is a text made before the run, so a checkpoint makes none.
     public GameObject splitNotice = null!;
-    public UiText splitText = null!, splitDiffText = null!;
+    public UiText splitText = null!, splitTime = null!, splitTimeHundredths = null!, splitDiffText = null!, splitDiffHundredths = null!;
     public UiImage splitArrow = null!;
+
+    private static readonly string[] checkpointTexts = Enumerable.Range(0, 100).Select(i => $"CHECKPOINT {i}").ToArray();
+
+    // An explicit type initializer runs before the first report is made (as the scene is built), not at the first
+    // checkpoint where the labels are first read.
+    static FinishReport() { }
+
+    /// <summary>The real time (<see cref="Time.realtimeAsDouble"/>) at which the split notice goes; NaN while none shows.</summary>
+    private double hideSplitAt = double.NaN;
 
     /// <summary>Seconds of real time a split stays on screen.</summary>
     public const float SplitSeconds = 2f;
@@ -76,13 +85,15 @@ public sealed class FinishReport : Component
 
     private void OnSplit(int index, double seconds)
     {
-        splitText.text = $"CHECKPOINT {index + 1}   {RunTime.Format(seconds)}";
+        int n = index + 1;
+        splitText.text = n < checkpointTexts.Length ? checkpointTexts[n] : $"CHECKPOINT {n}";
+        (splitTime.text, splitTimeHundredths.text) = RunTime.FormatInPieces(seconds);
         if (before != null && index < before.Splits.Count)
         {
             double diff = seconds - before.Splits[index];
             bool ahead = diff < 0;
-            splitDiffText.text = RunTime.FormatDifference(diff);
-            splitDiffText.color = ahead ? Palette.Ahead : Palette.Behind;
+            (splitDiffText.text, splitDiffHundredths.text) = RunTime.FormatDifferenceInPieces(diff);
+            splitDiffText.color = splitDiffHundredths.color = ahead ? Palette.Ahead : Palette.Behind;
             splitArrow.icon = ahead ? "up" : "down";
             splitArrow.color = splitDiffText.color;
             splitArrow.gameObject.SetActive(true);
@@ -90,16 +101,18 @@ public sealed class FinishReport : Component
         else
         {
             splitDiffText.text = "";
+            splitDiffHundredths.text = "";
             splitArrow.gameObject.SetActive(false);
         }
         splitNotice.SetActive(true);
-        StopSequence(nameof(HideSplit));
-        StartSequence(nameof(HideSplit));
+        // A timer rather than a sequence: starting a sequence makes its enumerator, in the middle of the drive.
+        hideSplitAt = Time.realtimeAsDouble + SplitSeconds;
     }
 
-    private IEnumerator HideSplit()
+    protected override void Update()
     {
-        yield return Wait.RealTime(SplitSeconds);
+        if (double.IsNaN(hideSplitAt) || Time.realtimeAsDouble < hideSplitAt) return;
+        hideSplitAt = double.NaN;
         splitNotice.SetActive(false);
     }
 

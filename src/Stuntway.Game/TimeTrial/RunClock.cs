@@ -36,7 +36,8 @@ public sealed class RunClock : Component
     /// <summary>Driving time so far, in seconds of game time.</summary>
     public double Seconds => StepsToSeconds(Steps);
 
-    private readonly List<double> splits = new();
+    // Room for the longest track's checkpoints up front: a list growing at a checkpoint is that frame's allocation.
+    private readonly List<double> splits = new(64);
 
     /// <summary>The times at which each checkpoint was reached, in order.</summary>
     public IReadOnlyList<double> Splits => splits;

@@ -23,8 +23,8 @@ public sealed partial class PhysicsWorld
     private static readonly Comparison<ContactEvent> byShapes = (a, b) =>
         a.Key1 != b.Key1 ? a.Key1.CompareTo(b.Key1) : a.Key2.CompareTo(b.Key2);
 
-    private readonly List<ContactEvent> contactEvents = new();
-    private readonly List<ContactEvent> contactScratch = new();
+    private readonly List<ContactEvent> contactEvents = new(PairRoom);
+    private readonly List<ContactEvent> contactScratch = new(PairRoom);
 
     private void OnBeginCollide(Rigidbody rb, Arbiter arbiter)
     {

@@ -30,10 +30,13 @@ public sealed partial class PhysicsWorld
         public Collider B;
     }
 
-    private List<TriggerPair> previousPairs = new();
-    private List<TriggerPair> currentPairs = new();
-    private readonly List<TriggerPair> pendingExits = new();
-    private readonly List<TriggerEvent> triggerEvents = new();
+    // Refilled every step; room for a car inside a few dozen zones at once from the start, so that meeting more of
+    // them than ever before does not grow a list in the middle of the drive.
+    private const int PairRoom = 32;
+    private List<TriggerPair> previousPairs = new(PairRoom);
+    private List<TriggerPair> currentPairs = new(PairRoom);
+    private readonly List<TriggerPair> pendingExits = new(PairRoom);
+    private readonly List<TriggerEvent> triggerEvents = new(PairRoom);
 
     /// <summary>Trigger pairs overlapping after the last step (for tests and diagnostics).</summary>
     public int TriggerOverlapCount => previousPairs.Count;

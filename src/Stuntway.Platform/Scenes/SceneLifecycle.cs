@@ -15,8 +15,6 @@ internal sealed class SceneLifecycle
     private readonly List<Component> pendingStart = new();
     private int destroyedSinceCompact;
 
-    public SceneLifecycle(Scene scene) => this.scene = scene;
-
     /// <summary>When true, an exception thrown by a component is logged and the frame goes on (the desktop game);
     /// when false it propagates (tests).</summary>
     public static bool CatchExceptions { get; set; }
@@ -73,6 +71,14 @@ internal sealed class SceneLifecycle
     // Lists for the trees being switched on or off, reused so that blinking lights and pick-ups that
     // toggle objects during play allocate nothing. A stack, since an enable handler may switch another tree.
     private readonly Stack<List<GameObject>> treeLists = new();
+
+    public SceneLifecycle(Scene scene)
+    {
+        this.scene = scene;
+        // Two ready from the start (one switch inside another's handler), roomy enough for a pick-up and its
+        // sparkle: the first coin of a run then grows nothing.
+        for (int i = 0; i < 2; i++) treeLists.Push(new List<GameObject>(64));
+    }
 
     private List<GameObject> RentTreeList() => treeLists.Count > 0 ? treeLists.Pop() : new List<GameObject>();
 

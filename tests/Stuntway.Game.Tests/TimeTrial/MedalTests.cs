@@ -48,16 +48,29 @@ public class MedalTests
     [InlineData(59.996, "1:00.00")]
     [InlineData(723.5, "12:03.50")]
     [InlineData(-3, "0:00.00")]
-    public void Format_ReadsAsMinutesSecondsHundredths(double seconds, string text) =>
+    [InlineData(599.994, "9:59.99")]
+    [InlineData(double.NaN, "0:00.00")]
+    public void Format_ReadsAsMinutesSecondsHundredths_WholeOrInThePiecesTheSplitShows(double seconds, string text)
+    {
         Assert.Equal(text, RunTime.Format(seconds));
+        var (whole, hundredths) = RunTime.FormatInPieces(seconds);
+        Assert.Equal(text, whole + hundredths);
+    }
 
     [Theory]
     [InlineData(0.42, "+0.42")]
     [InlineData(-0.42, "\u22120.42")]
     [InlineData(0.001, "\u00B10.00")]
+    [InlineData(-0.004, "\u00B10.00")]
     [InlineData(-61.5, "\u221261.50")]
-    public void FormatDifference_CarriesItsMeaningInTheSign(double seconds, string text) =>
+    [InlineData(0.995, "+1.00")]
+    [InlineData(750.25, "+750.25")]
+    public void FormatDifference_CarriesItsMeaningInTheSign_WholeOrInPieces(double seconds, string text)
+    {
         Assert.Equal(text, RunTime.FormatDifference(seconds));
+        var (whole, hundredths) = RunTime.FormatDifferenceInPieces(seconds);
+        Assert.Equal(text, whole + hundredths);
+    }
 
     [Fact]
     public void EveryCareerLevelFile_CarriesMedalTimesThatFollowTheRuleFromItsTop()

@@ -31,9 +31,6 @@ public partial class TAVGP
         ModleNum = Run.CarIndex;
         CarModle[ModleNum].SetActive(true);
         coins.text = " " + SavedKeys.CoinBalance.Get();
-        // Every balance the run's coins can reach, so a pickup shows its new balance without making a text.
-        int balance = SavedKeys.CoinBalance.Get();
-        NumberText.Warm(balance, balance + Stuntway.Game.Car.rotationset.CoinValue * GameObject.FindGameObjectsWithTag("coin").Count);
         // And the sparkles of a row of coins taken in quick succession.
         Tracks.Props.PickupSparkle.Prepare(Tracks.Props.TrackProps.CoinSparkleTemplate(), 8);
         if (Run.IsCareer)
@@ -47,6 +44,10 @@ public partial class TAVGP
             car.Position = endlessstartpos.Transform.Position;
             car.Rotation = endlessstartpos.Transform.Rotation;
         }
+        // Every balance the run's coins can reach, so a pickup shows its new balance without making a text. Counted
+        // once the run's track is up: the coins of a track not shown are not in play.
+        int balance = SavedKeys.CoinBalance.Get();
+        NumberText.Warm(balance, balance + Stuntway.Game.Car.rotationset.CoinValue * GameObject.FindGameObjectsWithTag("coin").Count);
     }
 
     public void careerlevles()
