@@ -118,10 +118,9 @@ internal sealed unsafe class EdgeLines : IDisposable
     /// <summary>Corners of the strips (four per strip).</summary>
     public int VertexCount { get; private set; }
 
-    /// <summary>Strips refilled every frame (those of moving objects): empty until <see cref="Refill"/>.</summary>
+    /// <summary>Strips refilled every frame (those of moving objects) or set once (a static batch's): empty until
+    /// <see cref="Refill"/> or <see cref="Set"/>.</summary>
     public EdgeLines() { }
-
-    private EdgeLines(byte[] data, int vertices) => Load(data, vertices, vertices, dynamic: false);
 
     /// <summary>Puts this frame's strips from <paramref name="builder"/> in; the buffer grows when they do not fit.</summary>
     public void Refill(Builder builder, int vertices)
@@ -266,11 +265,17 @@ internal sealed unsafe class EdgeLines : IDisposable
         capacity = 0;
     }
 
-    /// <summary>The strips along the edges of <paramref name="mesh"/>'s triangles, or null when it has none.</summary>
-    public static EdgeLines? Build(MeshData mesh, Builder builder)
+    /// <summary>
+    /// Puts in, for good, the strips along the edges of <paramref name="mesh"/>'s triangles (a static batch's), in place
+    /// of any before; none when it has none. The same object serves each build of a batch, so building one while
+    /// driving allocates nothing.
+    /// </summary>
+    public void Set(MeshData mesh, Builder builder)
     {
+        Dispose();
         int n = builder.Collect(mesh);
-        return n == 0 ? null : new EdgeLines(builder.Bytes, n);
+        VertexCount = n;
+        if (n > 0) Load(builder.Bytes, n, n, dynamic: false);
     }
 
     /// <summary>Finds the edges of a mesh and lays out their strips; kept and reused between meshes.</summary>

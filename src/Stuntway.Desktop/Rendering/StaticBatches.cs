@@ -90,7 +90,7 @@ internal sealed class StaticBatches : IDisposable
 
     /// <summary>The edge strips of chunk <paramref name="index"/> (null when it has none, they are not kept, or it has
     /// not been near enough yet: see <see cref="PrepareEdges"/>).</summary>
-    public EdgeLines? EdgesAt(int index) => chunks[index].Edges;
+    public EdgeLines? EdgesAt(int index) => chunks[index] is { EdgesBuilt: true, Edges: { VertexCount: > 0 } e } ? e : null;
 
     // Where the viewer was at the last PrepareEdges, and the reach asked for (negative: none yet in this scene).
     private Vector3 edgeViewer;
@@ -104,6 +104,9 @@ internal sealed class StaticBatches : IDisposable
     public void PrepareEdges(Vector3 viewer, float reach)
     {
         if (edgeBuilder == null) return;
+        // The scene's first frame also builds the largest batch's strips wherever it is, so the builder's room and the
+        // strips' index pattern grow to their size now, while loading, rather than on some frame of the drive.
+        if (edgeReach < 0) BuildLargestEdges();
         edgeViewer = viewer;
         edgeReach = reach;
         int ahead = -1;
@@ -123,6 +126,14 @@ internal sealed class StaticBatches : IDisposable
         if (ahead >= 0) BuildEdges(chunks[ahead], fill: true);
     }
 
+    private void BuildLargestEdges()
+    {
+        Chunk? largest = null;
+        foreach (var c in chunks)
+            if (!c.EdgesBuilt && c.Mesh != null && c.Mesh.VertexCount > (largest?.Mesh!.VertexCount ?? 0)) largest = c;
+        if (largest != null) BuildEdges(largest, fill: true);
+    }
+
     private static float DistanceTo(GpuMesh m, Vector3 p) => Vector3.Distance(Vector3.Clamp(p, m.BoundsMin, m.BoundsMax), p);
 
     // Strips of the chunk's present mesh; with fill, its geometry is put together again first (it is not kept on the
@@ -136,15 +147,15 @@ internal sealed class StaticBatches : IDisposable
             foreach (var m in c.Members)
                 if (m.Shown) ShapeBuilder.Add(scratch, m.Renderer, m.Renderer.transform.GetRenderMatrix(), light);
         }
-        c.Edges = EdgeLines.Build(scratch, edgeBuilder!);
+        c.Edges!.Set(scratch, edgeBuilder!);
     }
 
     private void Build(Chunk c)
     {
         c.Mesh?.Dispose();
         c.Mesh = null;
+        // The strips' object stays for the next build (see EdgeLines.Set); only what it holds goes.
         c.Edges?.Dispose();
-        c.Edges = null;
         // Kept strips wait for the chunk to come near (see PrepareEdges), unless it is near already.
         c.EdgesBuilt = edgeBuilder == null;
         c.Dirty = false;
@@ -166,6 +177,7 @@ internal sealed class StaticBatches : IDisposable
         if (scratch.VertexCount > 0)
         {
             c.Mesh = new GpuMesh(scratch);
+            if (edgeBuilder != null) c.Edges ??= new EdgeLines();
             if (!c.EdgesBuilt && edgeReach >= 0 && DistanceTo(c.Mesh, edgeViewer) <= edgeReach) BuildEdges(c, fill: false);
         }
         // Nothing shown: no strips either.
