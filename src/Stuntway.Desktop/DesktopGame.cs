@@ -82,6 +82,7 @@ internal sealed partial class DesktopGame : IDisposable
             return 2;
         }
         settings.StoreChoice();
+        if (settings.Seed is { } seed) GameRandom.Seed(seed);
         SceneManager.SceneLoaded += OnSceneLoaded;
         long loadStart = Stopwatch.GetTimestamp();
         engine.Load(settings.Scene);

@@ -35,6 +35,8 @@ internal static class DesktopCli
         $"Career track 1 … {CareerTracks}, as the menu numbers them, stored before the scene starts", 1, CareerTracks);
     public static readonly Option<int?> Car = Number("--car", $"Car index 0 … {LastCar} stored before the scene starts", 0, LastCar);
     public static readonly Option<string?> WriteIcon = new("--write-icon") { Description = "Write the game's icon as a PNG to FILE and exit (used by the release script)" };
+    public static readonly Option<int?> Seed = Number("--seed",
+        "Seed of the game's random source (the sky of a run, its sounds): the same seed shows the same pictures", int.MinValue, int.MaxValue, "a whole number");
     public static readonly Option<int?> BenchFrames = Number("--bench-frames", "Time N frames with vsync off and print JSON figures", 0, int.MaxValue,
         "0 or more", hidden: true);
 
@@ -64,7 +66,7 @@ internal static class DesktopCli
     public static RootCommand Build()
     {
         var root = new RootCommand("Stuntway: a car-stunt driving game");
-        foreach (var o in new Option[] { DataDir, Size, Fullscreen, Screenshot, Frames, Scene, Mode, Level, Car, WriteIcon, BenchFrames }) root.Options.Add(o);
+        foreach (var o in new Option[] { DataDir, Size, Fullscreen, Screenshot, Frames, Scene, Mode, Level, Car, WriteIcon, Seed, BenchFrames }) root.Options.Add(o);
         var extensions = Extensions();
         foreach (var e in extensions) e.Register(root);
         root.SetAction(result =>
@@ -159,6 +161,7 @@ internal static class DesktopCli
             Level = r.GetValue(Level),
             Car = r.GetValue(Car),
             BenchFrames = r.GetValue(BenchFrames),
+            Seed = r.GetValue(Seed),
         };
         if (s.BenchFrames != null) s.VSync = false;
         return s;

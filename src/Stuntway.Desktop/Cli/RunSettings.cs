@@ -38,6 +38,9 @@ internal sealed class RunSettings
     public string? Screenshot { get; set; }
     public int Frames { get; set; } = 30;
 
+    /// <summary>Seed of the game's random source for the whole session, when given (pictures and benchmarks that repeat).</summary>
+    public int? Seed { get; set; }
+
     /// <summary>Time this many frames with vsync off and print one JSON line of figures, then exit.</summary>
     public int? BenchFrames { get; set; }
 
