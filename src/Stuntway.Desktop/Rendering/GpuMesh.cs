@@ -16,6 +16,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         VertexCount = data.VertexCount;
         for (int i = 0; i < data.VertexCount && !IgnoresFog; i++) IgnoresFog = data.Flags[2 * i + 1] > 0;
         if (data.VertexCount == 0 || data.IndexCount == 0) return;
+        LongestEdge = MathF.Sqrt(LongestEdgeSquared(data));
         mesh = new Mesh(data.VertexCount, data.IndexCount / 3);
         mesh.Vertices = Copy(data.Positions, 3 * data.VertexCount);
         mesh.TexCoords = Copy(data.Flags, 2 * data.VertexCount);
@@ -35,6 +36,25 @@ internal sealed unsafe class GpuMesh : IDisposable
     public Vector3 BoundsMin { get; }
     public Vector3 BoundsMax { get; }
     public int VertexCount { get; }
+
+    /// <summary>The longest side of any of its triangles (metres): how far apart the points fog is worked out at can be.</summary>
+    public float LongestEdge { get; }
+
+    internal static float LongestEdgeSquared(MeshData data)
+    {
+        var p = data.Positions;
+        var idx = data.Indices;
+        float longest = 0;
+        for (int t = 0; t + 2 < data.IndexCount; t += 3)
+        {
+            int a = 3 * idx[t], b = 3 * idx[t + 1], c = 3 * idx[t + 2];
+            var pa = new Vector3(p[a], p[a + 1], p[a + 2]);
+            var pb = new Vector3(p[b], p[b + 1], p[b + 2]);
+            var pc = new Vector3(p[c], p[c + 1], p[c + 2]);
+            longest = MathF.Max(longest, MathF.Max(Vector3.DistanceSquared(pa, pb), MathF.Max(Vector3.DistanceSquared(pb, pc), Vector3.DistanceSquared(pc, pa))));
+        }
+        return longest;
+    }
 
     /// <summary>Holds geometry that fog does not hide (so distance never culls it).</summary>
     public bool IgnoresFog { get; }

@@ -13,9 +13,13 @@ namespace Stuntway.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe partial class SceneRenderer : IDisposable
 {
-    private readonly Shader lit;
+    // Fog per vertex where triangles are short, per pixel where they are long (see Shaders).
+    private readonly Shader fogged, lit;
     private readonly Shader skyShader;
-    private Material material;
+    private Material material, pixelFogMaterial;
+
+    /// <summary>Meshes whose longest triangle side is shorter than this (metres) take their fog from the corners.</summary>
+    internal const float VertexFogEdge = 50f;
     // Two sets of refilled meshes used on alternate frames: refilling a buffer the rasteriser may still be
     // reading from the frame before would make the driver wait for it.
     private readonly List<DynamicMesh>[] dynamicSets = { new(), new() };
@@ -50,20 +54,27 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private bool removed;
     private readonly Action<Component> onComponentAdded, onComponentRemoved;
 
-    private readonly int locViewPos, locFogColor, locFogRange;
+    private readonly (int ViewPos, int FogColor, int FogRange) foggedLocs, litLocs;
+
+    private static (int, int, int) FogLocations(Shader s) =>
+        (Raylib.GetShaderLocation(s, "viewPos"), Raylib.GetShaderLocation(s, "fogColor"), Raylib.GetShaderLocation(s, "fogRange"));
 
     public SceneRenderer(FontSet fonts)
     {
         this.fonts = fonts;
         onComponentAdded = OnComponentAdded;
         onComponentRemoved = OnComponentRemoved;
+        fogged = Raylib.LoadShaderFromMemory(Shaders.FoggedVertex, Shaders.ColourFragment);
         lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        skyShader = Raylib.LoadShaderFromMemory(null, SkyPainter.Fragment);
+        // The sky's colours are final at the corners of its grid: the 2D shader would sample the font atlas for
+        // every pixel (a software rasteriser runs both sides of a branch), and the sky is the largest thing drawn.
+        skyShader = Raylib.LoadShaderFromMemory(null, Shaders.ColourFragment);
         material = Raylib.LoadMaterialDefault();
-        material.Shader = lit;
-        locViewPos = Raylib.GetShaderLocation(lit, "viewPos");
-        locFogColor = Raylib.GetShaderLocation(lit, "fogColor");
-        locFogRange = Raylib.GetShaderLocation(lit, "fogRange");
+        material.Shader = fogged;
+        pixelFogMaterial = Raylib.LoadMaterialDefault();
+        pixelFogMaterial.Shader = lit;
+        foggedLocs = FogLocations(fogged);
+        litLocs = FogLocations(lit);
     }
 
     /// <summary>Draw calls issued in the last frame (for the benchmark and the overlay).</summary>
@@ -237,12 +248,21 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     private void SetFrameUniforms(SkyMaterial s, Vector3 camPos)
     {
-        SetVec3(lit, locViewPos, camPos);
-        SetVec3(lit, locFogColor, ToVec(s.Fog));
-        SetVec2(lit, locFogRange, new Vector2(s.FogStart, Math.Max(s.FogStart + 1f, s.FogEnd)));
+        var range = new Vector2(s.FogStart, Math.Max(s.FogStart + 1f, s.FogEnd));
+        foreach (var (shader, locs) in stackalloc[] { (fogged, foggedLocs), (lit, litLocs) })
+        {
+            SetVec3(shader, locs.ViewPos, camPos);
+            SetVec3(shader, locs.FogColor, ToVec(s.Fog));
+            SetVec2(shader, locs.FogRange, range);
+        }
     }
 
-    private void SetColor(Rgba c) => material.Maps[0].Color = new Color(c.R, c.G, c.B, c.A);
+    private void SetColor(Rgba c)
+    {
+        var colour = new Color(c.R, c.G, c.B, c.A);
+        material.Maps[0].Color = colour;
+        pixelFogMaterial.Maps[0].Color = colour;
+    }
 
     private void DrawBatches(StaticBatches set, Vector3 camPos, SkyMaterial s)
     {
@@ -255,7 +275,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             if (!ViewMath.BoxVisible(planes, m.BoundsMin, m.BoundsMax)) continue;
             // Wholly beyond the fog (nearest point of its box farther than the fog's end), unless it opts out.
             if (!m.IgnoresFog && Vector3.Distance(Vector3.Clamp(camPos, m.BoundsMin, m.BoundsMax), camPos) > fogCut) continue;
-            Raylib.DrawMesh(m.Mesh, material, Matrix4x4.Identity);
+            Raylib.DrawMesh(m.Mesh, m.LongestEdge < VertexFogEdge ? material : pixelFogMaterial, Matrix4x4.Identity);
             DrawCalls++;
         }
     }
@@ -391,6 +411,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         foreach (var set in dynamicSets)
             foreach (var m in set) m.Dispose();
         Raylib.UnloadShader(lit);
+        Raylib.UnloadShader(fogged);
         Raylib.UnloadShader(skyShader);
     }
 }

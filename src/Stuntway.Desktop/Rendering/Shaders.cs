@@ -4,8 +4,47 @@ namespace Stuntway.Desktop.Rendering;
 internal static class Shaders
 {
     /// <summary>
-    /// World geometry. Its vertex colours arrive lit (see <c>Lighting</c>): the vertex stage only places them,
-    /// and the pixel stage adds distance fog. The texture coordinates carry per-vertex flags (y: no fog).
+    /// World geometry of small triangles (most of the track, every moving object). Its vertex colours arrive lit
+    /// (see <c>Lighting</c>); the vertex stage also mixes in the distance fog, so the pixel stage only writes the
+    /// colour it is given. A software rasteriser pays for every value carried from the corners to the pixels and
+    /// for every instruction run per pixel: this is a third cheaper per pixel than fog worked out there. Across a
+    /// triangle a few tens of metres long the fog, blended from its corners, differs from the exact one by less
+    /// than the eye sees in a band hundreds of metres deep; nearer than the fog's start every corner is clear, and
+    /// so is every point between them. The texture coordinates carry per-vertex flags (y: no fog).
+    /// </summary>
+    public const string FoggedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform vec4 colDiffuse;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        out vec4 fragColor;
+        void main()
+        {
+            vec4 c = vertexColor * colDiffuse;
+            float fog = clamp((distance(viewPos, vertexPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            fog = fog * fog * (3.0 - 2.0 * fog) * (1.0 - vertexTexCoord.y);
+            fragColor = vec4(mix(c.rgb, fogColor, fog), c.a);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>The pixel stage of anything whose colour is final at its corners: writes it as it comes.</summary>
+    public const string ColourFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor; }
+        """;
+
+    /// <summary>
+    /// World geometry with long triangles (the ground planes, the odd huge slab), where fog blended from corners
+    /// hundreds of metres apart would be plainly wrong: the vertex stage only places the lit colours, and the pixel
+    /// stage adds distance fog. The texture coordinates carry per-vertex flags (y: no fog).
     /// </summary>
     public const string LitVertex = """
         #version 330

@@ -12,17 +12,6 @@ namespace Stuntway.Desktop.Rendering;
 /// </summary>
 internal static class SkyPainter
 {
-    /// <summary>
-    /// The sky's own program: the vertex colour and nothing else. The 2D shader would sample the font atlas for
-    /// every pixel (a software rasteriser runs both sides of a branch), and the sky is the largest thing drawn.
-    /// </summary>
-    public const string Fragment = """
-        #version 330
-        in vec4 fragColor;
-        out vec4 finalColor;
-        void main() { finalColor = fragColor; }
-        """;
-
     private const int Columns = 4;
     private const int Rows = 40;
     private static readonly Color[] colors = new Color[(Columns + 1) * (Rows + 1)];
