@@ -14,7 +14,7 @@ namespace Stuntway.Bench;
 /// default); career track 1 again with it off at both sizes for its cost; the start-up time to the first
 /// drawn main-menu frame (median of three launches); and the endless scene loaded again once warm, up to
 /// its first drawn frame; and track 1 at 1280×720 once more with the ghost of a kept best run beside the car
-/// (ghost_cost: what it adds). The top-level figures are those of track 1 at 1280×720, then the worst of the six.
+/// (ghost_cost: what it adds). Every run draws the same sky (--seed). The top-level figures are those of track 1 at 1280×720, then the worst of the six.
 /// </summary>
 public sealed class RenderBench : IBench
 {
@@ -47,7 +47,7 @@ public sealed class RenderBench : IBench
 
             JsonElement Drive(string size, string[] track, bool aa)
             {
-                var args = new List<string> { "--scene", "TAVGAMEPLAY", "--car", "0", "--autopilot", "--size", size, "--data-dir", data,
+                var args = new List<string> { "--scene", "TAVGAMEPLAY", "--car", "0", "--autopilot", "--seed", "1", "--size", size, "--data-dir", data,
                     "--bench-frames", Frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--antialias", aa ? "on" : "off" };
                 args.AddRange(track);
                 return RunChild(dll, display.Display, args.ToArray());
@@ -113,7 +113,7 @@ public sealed class RenderBench : IBench
         {
             var best = Path.Combine(data, Game.TimeTrial.ReplayStore.FolderName, "career-01.best" + Game.TimeTrial.ReplayStore.Extension);
             Game.Tracks.AutoplayRunner.Run(new Game.Tracks.AutoplayOptions { Level = 1, RecordPath = best });
-            return RunChild(dll, display, "--scene", "TAVGAMEPLAY", "--car", "0", "--autopilot", "--size", "1280x720", "--data-dir", data,
+            return RunChild(dll, display, "--scene", "TAVGAMEPLAY", "--car", "0", "--autopilot", "--seed", "1", "--size", "1280x720", "--data-dir", data,
                 "--bench-frames", Frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--antialias", "on", "--mode", "0", "--level", "1");
         }
         finally
@@ -196,7 +196,7 @@ public sealed class RenderPartsBench : IBench
                 }
                 for (int round = 0; round < Rounds; round++)
                 {
-                    var r = RenderBench.RunChild(dll, display.Display, "--scene", "TAVGAMEPLAY", "--car", "0", "--autopilot", "--size", size,
+                    var r = RenderBench.RunChild(dll, display.Display, "--scene", "TAVGAMEPLAY", "--car", "0", "--autopilot", "--seed", "1", "--size", size,
                         "--data-dir", data, "--bench-frames", Frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--bench-parts",
                         "--mode", "0", "--level", "1");
                     double floor = r.GetProperty("floor_ms_median").GetDouble();
