@@ -33,6 +33,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     // pixels away wherever the track already covers them.
     private readonly StaticBatches ground = new();
     private readonly List<MeshRenderer> groundScratch = new();
+    private readonly GroundCover groundCover = new();
     private readonly MotionBlur blur = new();
     // Moving objects big enough on screen for their edges to show, built once more for their edge strips;
     // two sets of strips on alternate frames, as for the refilled meshes. Sized up front like the meshes' data.
@@ -143,7 +144,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         // The sky sits at infinity (only the view's rotation matters) and fills what the world left open.
         if (FrameParts.Draws(FramePart.Sky))
         {
-            SkyPainter.Draw(skyMat, camRot, camera.fieldOfView, width, height, ViewMath.View(Vector3.Zero, camRot) * proj, skyShader);
+            // Where the ground planes were drawn, the sky would only fail the depth test.
+            groundCover.Begin(camPos, Math.Max(skyMat.FogEnd, skyMat.FogStart + 1f));
+            SkyPainter.Draw(skyMat, camRot, camera.fieldOfView, width, height, ViewMath.View(Vector3.Zero, camRot) * proj, skyShader,
+                FrameParts.Draws(FramePart.Ground) ? groundCover : null);
             DrawCalls++;
         }
         Rlgl.EnableColorBlend();
@@ -181,6 +185,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             staticScratch.Clear();
             texts.Clear();
             bodies.Clear();
+            groundCover.Clear();
             added.Clear();
             removed = false;
             scene.ComponentAdded += onComponentAdded;
@@ -198,6 +203,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             dynamicRenderers.RemoveAll(static r => r.IsDestroyed);
             texts.RemoveAll(static t => t.IsDestroyed);
             bodies.RemoveAll(static b => b.Body.IsDestroyed);
+            groundCover.RemoveDestroyed();
             // Static members that went away leave their chunk, which is built again without them.
         }
         if (added.Count > 0)
@@ -217,7 +223,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         {
             case MeshRenderer r when !r.IsDestroyed:
                 if (!IsStatic(r.gameObject)) dynamicRenderers.Add(r);
-                else if (r.shape == MeshShape.Plane) groundScratch.Add(r);
+                else if (r.shape == MeshShape.Plane)
+                {
+                    groundScratch.Add(r);
+                    groundCover.Add(r);
+                }
                 else statics.Add(r);
                 break;
             case TextMesh t when !t.IsDestroyed:

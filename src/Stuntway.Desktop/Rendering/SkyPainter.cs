@@ -15,8 +15,11 @@ internal static class SkyPainter
     private const int Columns = 4;
     private const int Rows = 40;
     private static readonly Color[] colors = new Color[(Columns + 1) * (Rows + 1)];
+    private static readonly Vector3[] rays = new Vector3[(Columns + 1) * (Rows + 1)];
 
-    public static void Draw(SkyMaterial sky, Quaternion camRot, float fovY, int width, int height, in Matrix4x4 viewProj, Shader shader)
+    /// <param name="ground">Planes that hide the sky where they meet the view (the cells they cover are left out), or null.</param>
+    public static void Draw(SkyMaterial sky, Quaternion camRot, float fovY, int width, int height, in Matrix4x4 viewProj, Shader shader,
+        GroundCover? ground = null)
     {
         float tanHalf = MathF.Tan(Math.Clamp(fovY, 1f, 170f) * MathF.PI / 360f);
         float aspect = width / (float)height;
@@ -33,6 +36,7 @@ internal static class SkyPainter
             {
                 float nx = 2f * c / Columns - 1;
                 var dir = Vector3.Normalize(forward + nx * tanHalf * aspect * right + ny * tanHalf * up);
+                rays[r * (Columns + 1) + c] = dir;
                 float h = dir.Y;
                 var col = h >= 0
                     ? Vector3.Lerp(hor, zen, MathF.Pow(Math.Clamp(h, 0, 1), 0.55f))
@@ -55,6 +59,7 @@ internal static class SkyPainter
             for (int c = 0; c < Columns; c++)
             {
                 int i00 = r * (Columns + 1) + c, i10 = i00 + 1, i01 = i00 + Columns + 1, i11 = i01 + 1;
+                if (ground is { Any: true } && ground.Covers(stackalloc[] { rays[i00], rays[i10], rays[i01], rays[i11] })) continue;
                 float x0 = 2f * c / Columns - 1, x1 = 2f * (c + 1) / Columns - 1, y0 = 1 - 2f * r / Rows, y1 = 1 - 2f * (r + 1) / Rows;
                 V(x0, y0, z, colors[i00]); V(x0, y1, z, colors[i01]); V(x1, y1, z, colors[i11]); V(x1, y0, z, colors[i10]);
             }
