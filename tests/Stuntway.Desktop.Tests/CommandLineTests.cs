@@ -5,6 +5,7 @@ using Xunit;
 
 namespace Stuntway.Desktop.Tests;
 
+[Collection(EngineInProcess.Name)]
 public sealed class CommandLineTests
 {
     [Theory]
