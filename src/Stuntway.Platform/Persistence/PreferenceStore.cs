@@ -210,6 +210,15 @@ public sealed class PreferenceStore
 
     private void Load()
     {
+        LoadFile();
+        // The names and the sorted keys are ready before the session's first save, which may come mid-run.
+        writer.Prepare(ints, floats);
+        try { target = new AtomicFile.Target(FilePath!); }
+        catch (Exception) { } // a path the system refuses: the first save reports it
+    }
+
+    private void LoadFile()
+    {
         var path = FilePath!;
         var got = AtomicFile.Read(path, "Saved progress", PrefsFile.ParseGood, PrefsFile.MaxBytes, PrefsFile.Salvage);
         CanSave = got.CanWrite;

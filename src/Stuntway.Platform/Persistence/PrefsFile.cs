@@ -60,11 +60,18 @@ internal static class PrefsFile
 
         public Writer() => w = new Utf8JsonWriter(json, new JsonWriterOptions { Indented = true });
 
-        /// <summary>The sealed file; valid until the next call.</summary>
-        public ReadOnlySpan<byte> Write(IReadOnlyDictionary<string, int> ints, IReadOnlyDictionary<string, float> floats)
+        /// <summary>Sorts the keys now (after loading), so that the session's first save, perhaps mid-run, has only
+        /// the bytes to write.</summary>
+        public void Prepare(IReadOnlyDictionary<string, int> ints, IReadOnlyDictionary<string, float> floats)
         {
             if (intKeys.Length != ints.Count) intKeys = Sorted(ints.Keys);
             if (floatKeys.Length != floats.Count) floatKeys = Sorted(floats.Keys);
+        }
+
+        /// <summary>The sealed file; valid until the next call.</summary>
+        public ReadOnlySpan<byte> Write(IReadOnlyDictionary<string, int> ints, IReadOnlyDictionary<string, float> floats)
+        {
+            Prepare(ints, floats);
             json.ResetWrittenCount();
             w.Reset(json);
             w.WriteStartObject();

@@ -127,12 +127,24 @@ public sealed partial class PhysicsWorld : IDisposable
         if (c.world != this) return;
         QueueExitsFor(c);
         DetachShape(c);
-        colliders.Remove(c);
-        pendingAdds.Remove(c);
-        if (c.isTrigger) triggers.Remove(c);
-        if (c.host != null) movers.Remove(c);
-        else staticSolids.Remove(c);
+        RemoveSame(colliders, c);
+        RemoveSame(pendingAdds, c);
+        if (c.isTrigger) RemoveSame(triggers, c);
+        if (c.host != null) RemoveSame(movers, c);
+        else RemoveSame(staticSolids, c);
         c.world = null;
+    }
+
+    // By reference: List.Remove goes through the type's equality comparer, which the process makes on its first
+    // use, in the frame the first coin is taken.
+    private static void RemoveSame(List<Collider> list, Collider c)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (!ReferenceEquals(list[i], c)) continue;
+            list.RemoveAt(i);
+            return;
+        }
     }
 
     internal void MarkDirty() => dirty = true;

@@ -17,8 +17,9 @@ public sealed class Camera : Component
     {
         get
         {
-            foreach (var c in Live)
-                if (c.gameObject.Tag == "MainCamera") return c;
+            var live = Live;
+            for (int i = 0; i < live.Count; i++)
+                if (live[i].gameObject.Tag == "MainCamera") return live[i];
             return Active;
         }
     }
@@ -28,9 +29,11 @@ public sealed class Camera : Component
     {
         get
         {
+            // By index: a foreach over the read-only list boxes its enumerator, on every frame the renderer asks.
             Camera? best = null;
-            foreach (var c in Live)
-                if (best == null || c.depth >= best.depth) best = c;
+            var live = Live;
+            for (int i = 0; i < live.Count; i++)
+                if (best == null || live[i].depth >= best.depth) best = live[i];
             return best;
         }
     }

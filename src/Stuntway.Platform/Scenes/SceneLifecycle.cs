@@ -35,13 +35,13 @@ internal sealed class SceneLifecycle
         if (!c.awoken)
         {
             c.awoken = true;
-            if ((c.mask & EventMask.Awake) != 0) Guard(c, static x => x.Awake());
+            if ((c.mask & EventMask.Awake) != 0) Guard(c, CallAwake);
             if (c.destroyed || !c.gameObjectField.activeInHierarchy) return;
         }
         if (c.enabled && !c.enabledCalled)
         {
             c.enabledCalled = true;
-            if ((c.mask & EventMask.Enable) != 0) Guard(c, static x => x.OnEnable());
+            if ((c.mask & EventMask.Enable) != 0) Guard(c, CallEnable);
             if (!c.started) pendingStart.Add(c);
         }
     }
@@ -50,7 +50,7 @@ internal sealed class SceneLifecycle
     {
         if (!c.enabledCalled) return;
         c.enabledCalled = false;
-        if ((c.mask & EventMask.Disable) != 0) Guard(c, static x => x.OnDisable());
+        if ((c.mask & EventMask.Disable) != 0) Guard(c, CallDisable);
     }
 
     /// <summary>
@@ -167,7 +167,7 @@ internal sealed class SceneLifecycle
             {
                 var c = comps[i];
                 if (c.destroyed) continue;
-                if (c.awoken && (c.mask & EventMask.Destroy) != 0) Guard(c, static x => x.OnDestroy());
+                if (c.awoken && (c.mask & EventMask.Destroy) != 0) Guard(c, CallDestroy);
                 c.destroyed = true;
                 destroyedSinceCompact++;
                 scene.RaiseComponentRemoved(c);
@@ -196,7 +196,7 @@ internal sealed class SceneLifecycle
         {
             var c = comps[i];
             if (c.destroyed) continue;
-            if (c.awoken && (c.mask & EventMask.Destroy) != 0) Guard(c, static x => x.OnDestroy());
+            if (c.awoken && (c.mask & EventMask.Destroy) != 0) Guard(c, CallDestroy);
             c.destroyed = true;
         }
         // Objects of an unloaded scene are gone: a static still pointing at one cannot bring it back.
@@ -218,7 +218,7 @@ internal sealed class SceneLifecycle
             var c = pendingStart[i];
             if (c.started || c.destroyed || !c.enabledCalled) continue;
             c.started = true;
-            if ((c.mask & EventMask.Start) != 0) Guard(c, static x => x.Start());
+            if ((c.mask & EventMask.Start) != 0) Guard(c, CallStart);
         }
         // Everything still enabled has started now. One disabled before its start is queued again by its next
         // enabling, so nothing has to wait here.
@@ -321,6 +321,14 @@ internal sealed class SceneLifecycle
             if (!list[i].destroyed) list[kept++] = list[i];
         list.RemoveRange(kept, list.Count - kept);
     }
+
+    // Made with the type, not the first time each is needed: a lambda's cached delegate is otherwise created on the
+    // first call, which for a disable can be the run's first coin.
+    private static readonly Action<Component> CallAwake = static x => x.Awake();
+    private static readonly Action<Component> CallEnable = static x => x.OnEnable();
+    private static readonly Action<Component> CallDisable = static x => x.OnDisable();
+    private static readonly Action<Component> CallDestroy = static x => x.OnDestroy();
+    private static readonly Action<Component> CallStart = static x => x.Start();
 
     private static void Guard(Component c, Action<Component> a)
     {
