@@ -28,7 +28,13 @@ public sealed class BestTimes
     public BestTimes(string? filePath = null)
     {
         FilePath = filePath;
-        if (filePath != null) Load();
+        writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true });
+        if (filePath == null) return;
+        Load();
+        // The names are worked out before the first write, which may come mid-run.
+        try { target = new AtomicFile.Target(filePath); }
+        catch (ArgumentException) { } // a path the system refuses: the first write reports it
+
     }
 
     /// <summary>The store in the running game's data folder.</summary>
@@ -50,6 +56,7 @@ public sealed class BestTimes
         bool faster = old == null || old.BestSeconds <= 0 || seconds < old.BestSeconds;
         double furthest = Math.Max(old?.BestDistance ?? 0, double.IsFinite(distance) ? distance : 0);
         if (!faster && furthest <= (old?.BestDistance ?? 0)) return false;
+        if (old == null) idsChanged = true;
         records[trackId] = faster
             ? new TrackRecord(seconds, medal, nowUtc, car, splits.ToArray(), furthest)
             : old! with { BestDistance = furthest };
@@ -67,6 +74,7 @@ public sealed class BestTimes
         if (!double.IsFinite(metres) || metres <= 0) return false;
         var old = Get(trackId);
         if (old != null && metres <= old.BestDistance) return false;
+        if (old == null) idsChanged = true;
         records[trackId] = old != null ? old with { BestDistance = metres }
             : new TrackRecord(0, Medal.None, nowUtc, 0, TrackRecord.NoSplits, metres);
         Save();
@@ -76,7 +84,9 @@ public sealed class BestTimes
     /// <summary>Forgets one track's best (the replays screen's delete).</summary>
     public void Forget(string trackId)
     {
-        if (records.Remove(trackId)) Save();
+        if (!records.Remove(trackId)) return;
+        idsChanged = true;
+        Save();
     }
 
     private bool canWrite = true;
@@ -127,31 +137,60 @@ public sealed class BestTimes
         }
     }
 
-    internal byte[] Serialize()
+    internal byte[] Serialize() => Write().ToArray();
+
+    // The endless track's furthest is offered at every checkpoint once the record falls: the file is written again
+    // and again mid-run, so its buffers, writer, sorted ids and names are kept.
+    private readonly System.Buffers.ArrayBufferWriter<byte> buffer = new(1024);
+    private readonly Utf8JsonWriter writer;
+    private string[] sortedIds = [];
+    private bool idsChanged = true;
+    private AtomicFile.Target? target;
+    // By value: None 0 … Top 4.
+    private static readonly string[] medalNames =
+        Enumerable.Range(0, (int)Enum.GetValues<Medal>().Max() + 1).Select(i => ((Medal)i).ToString().ToLowerInvariant()).ToArray();
+
+    // An explicit type initializer makes the names with the first store (as a scene is built), not at its first write.
+    static BestTimes() { }
+
+    private static string MedalName(Medal m) => (uint)m < (uint)medalNames.Length ? medalNames[(int)m] : m.ToString().ToLowerInvariant();
+
+    /// <summary>The file's bytes, valid until the next write.</summary>
+    private ReadOnlySpan<byte> Write()
     {
-        var buffer = new System.Buffers.ArrayBufferWriter<byte>(512);
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        if (idsChanged || sortedIds.Length != records.Count)
         {
-            w.WriteStartObject();
-            w.WriteNumber("format", Format);
-            w.WriteStartObject("tracks");
-            foreach (var (id, r) in records.OrderBy(kv => kv.Key, StringComparer.Ordinal))
-            {
-                w.WriteStartObject(id);
-                w.WriteNumber("best", Math.Round(r.BestSeconds, 4));
-                w.WriteString("medal", r.Medal.ToString().ToLowerInvariant());
-                w.WriteString("date", r.DateUtc.ToUniversalTime().ToString("yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture));
-                w.WriteNumber("car", r.Car);
-                w.WriteStartArray("splits");
-                foreach (var s in r.Splits) w.WriteNumberValue(Math.Round(s, 4));
-                w.WriteEndArray();
-                if (r.BestDistance > 0) w.WriteNumber("distance", Math.Round(r.BestDistance, 1));
-                w.WriteEndObject();
-            }
-            w.WriteEndObject();
+            sortedIds = records.Keys.ToArray();
+            Array.Sort(sortedIds, StringComparer.Ordinal);
+            idsChanged = false;
+        }
+        buffer.ResetWrittenCount();
+        writer.Reset(buffer);
+        var w = writer;
+        Span<char> date = stackalloc char[24];
+        w.WriteStartObject();
+        w.WriteNumber("format", Format);
+        w.WriteStartObject("tracks");
+        foreach (var id in sortedIds)
+        {
+            var r = records[id];
+            w.WriteStartObject(id);
+            w.WriteNumber("best", Math.Round(r.BestSeconds, 4));
+            w.WriteString("medal", MedalName(r.Medal));
+            r.DateUtc.ToUniversalTime().TryFormat(date, out int n, "yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture);
+            w.WriteString("date", date[..n]);
+            w.WriteNumber("car", r.Car);
+            w.WriteStartArray("splits");
+            var splits = r.Splits;
+            for (int i = 0; i < splits.Count; i++) w.WriteNumberValue(Math.Round(splits[i], 4));
+            w.WriteEndArray();
+            if (r.BestDistance > 0) w.WriteNumber("distance", Math.Round(r.BestDistance, 1));
             w.WriteEndObject();
         }
-        return buffer.WrittenSpan.ToArray();
+        w.WriteEndObject();
+        w.WriteEndObject();
+        w.Flush();
+        return buffer.WrittenSpan;
     }
 
     private void Save()
@@ -160,7 +199,8 @@ public sealed class BestTimes
         if (FilePath == null || !canWrite) return;
         try
         {
-            AtomicFile.Write(FilePath, Serialize());
+            target ??= new AtomicFile.Target(FilePath);
+            AtomicFile.Write(target, Write());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
