@@ -31,10 +31,11 @@ public sealed class BestTimes
         writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true });
         if (filePath == null) return;
         Load();
-        // The names are worked out before the first write, which may come mid-run.
+        // The names, the sorted ids and the serialiser are ready before the first write, which may come mid-run.
         try { target = new AtomicFile.Target(filePath); }
         catch (ArgumentException) { } // a path the system refuses: the first write reports it
-
+        Write();
+        WarmUp();
     }
 
     /// <summary>The store in the running game's data folder.</summary>
@@ -154,6 +155,19 @@ public sealed class BestTimes
     static BestTimes() { }
 
     private static string MedalName(Medal m) => (uint)m < (uint)medalNames.Length ? medalNames[(int)m] : m.ToString().ToLowerInvariant();
+
+    private static bool warmedUp;
+
+    // The first record a process writes makes the number and date formatting's caches (some 1.5 KB): made on a
+    // sample in memory when the first store is opened, not at the checkpoint where an endless record first falls.
+    private static void WarmUp()
+    {
+        if (warmedUp) return;
+        warmedUp = true;
+        var sample = new BestTimes();
+        sample.records["sample"] = new TrackRecord(61.25, Medal.Gold, DateTime.UtcNow, 1, new[] { 12.5 }, 1234.5);
+        sample.Write();
+    }
 
     /// <summary>The file's bytes, valid until the next write.</summary>
     private ReadOnlySpan<byte> Write()
