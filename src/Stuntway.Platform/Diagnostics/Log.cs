@@ -4,7 +4,9 @@ namespace Stuntway.Platform;
 public static class Log
 {
     private const int Keep = 4096;
-    private static readonly Queue<string> recent = new();
+    // Full size from the start: a queue that doubled up to it would make its largest arrays mid-run, when the
+    // lines of a drive (side ramps, boosts) pass its size.
+    private static readonly Queue<string> recent = new(Keep);
     private static StreamWriter? file;
     private static bool echo;
     private static long total;

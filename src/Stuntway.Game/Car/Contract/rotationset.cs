@@ -52,6 +52,10 @@ public class rotationset : Component
     internal const float NormalSteerAngle = 17.5f;
     internal const int CoinValue = 5;
 
+    // The log lines of the two steering locks, made once: side ramps come in runs of them mid-drive.
+    private static readonly string SideRampSteerLine = "steerangel" + SideRampSteerAngle.ToString(CultureInfo.InvariantCulture);
+    private static readonly string NormalSteerLine = "steerangel" + NormalSteerAngle.ToString(CultureInfo.InvariantCulture);
+
     internal float AirTime => airTime;
     internal int TiresOnGround => tiresOnGround;
     internal float SidewaysSpeed => xVel;
@@ -112,7 +116,9 @@ public class rotationset : Component
     {
         var controller = GetComponent<VehicleController>()!;
         controller.highSpeedSteerAngle = degrees;
-        Log.Line("steerangel" + controller.highSpeedSteerAngle.ToString(CultureInfo.InvariantCulture));
+        float angle = controller.highSpeedSteerAngle;
+        Log.Line(angle == SideRampSteerAngle ? SideRampSteerLine : angle == NormalSteerAngle ? NormalSteerLine
+            : "steerangel" + angle.ToString(CultureInfo.InvariantCulture));
     }
 
     protected override void OnTriggerExit(Collider other)
