@@ -59,6 +59,8 @@ public static partial class TrackBuilder
         }
 
         /// <summary>Theme scenery on the ground beside the road: visual only, batched.</summary>
+        // Optimised from the first call, as DropZones: a walk over the whole centre line at each load.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Scenery(CentreLine line)
         {
             // A stable seed (string hashes change from run to run), so a track's scenery is the same every time.
