@@ -65,8 +65,9 @@ internal sealed class FrameTimer
         }
         if (seen == WarmUpFrames)
         {
-            allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+            // The processor time first: reading it allocates (a process object), and that is the bench's, not a frame's.
             cpuAtStart = ProcessorMilliseconds();
+            allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         }
         if (seen++ < WarmUpFrames) return false;
         samples.Add(ms);
