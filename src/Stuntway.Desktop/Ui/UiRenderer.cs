@@ -38,6 +38,9 @@ internal sealed unsafe class UiRenderer : IDisposable
             var item = list[i];
             var px = item.Bounds.Scaled(scale);
             var rect = new Rectangle(px.X, px.Y, px.Width, px.Height);
+            // A panel slid out of view (the quick menu while closed) still has all its shapes and texts: they
+            // would go through the rasteriser's set-up only to be clipped away.
+            if (OffScreen(rect, width, height)) continue;
             var go = item.Object;
             var image = go.GetComponent<UiImage>();
             // Sizes of the element's own (fonts, corners, outlines) on a canvas held at its design size shrink with it.
@@ -59,6 +62,16 @@ internal sealed unsafe class UiRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         fonts.FilterForUi(false);
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// Wholly outside the window, with room for what may stick out of an element's rect: text shadows and
+    /// outlines by a few pixels, and text taller than its box (texts shrink to their box's width, not its height).
+    /// </summary>
+    internal static bool OffScreen(Rectangle r, int width, int height)
+    {
+        const float Spill = 16;
+        return r.X - Spill >= width || r.X + r.Width + Spill <= 0 || r.Y - r.Height - Spill >= height || r.Y + 2 * r.Height + Spill <= 0;
     }
 
     // ---- keyboard and gamepad focus ----
