@@ -90,6 +90,7 @@ internal sealed partial class DesktopGame : IDisposable
         double loadMs = Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds;
 
         var bench = settings.BenchFrames is { } bf ? new FrameTimer(bf) : null;
+        using var signals = StopSignals.Listen();
         int frame = 0;
         while (true)
         {
@@ -97,6 +98,11 @@ internal sealed partial class DesktopGame : IDisposable
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             float dt = settings.FixedStep || frame == 0 ? 1f / 60f : Math.Max(0f, Raylib.GetFrameTime());
             if (Raylib.WindowShouldClose() || App.QuitRequested) break;
+            if (signals.Received is { } signal)
+            {
+                Log.Line($"Asked to stop by {signal}: saving and closing");
+                break;
+            }
 
             input.Poll(dt);
             Screen.width = Math.Max(1, Raylib.GetScreenWidth());

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Reflection;
+using System.Runtime.InteropServices;
 using Stuntway.TestSupport;
 using Xunit;
 
@@ -104,6 +105,56 @@ public sealed class ScreenshotSmokeTests : IDisposable
         Assert.Equal(2, code);
         Assert.Contains("--scene must be one of TAVMainMenu, TAVGAMEPLAY, ReplayViewer, Showcase, not 'NoSuchScene'", output);
         Assert.False(Directory.Exists(data));
+    }
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int SendSignal(int pid, int signal);
+
+    /// <summary>
+    /// A logout or shutdown sends SIGTERM: the program leaves its loop as when the window is closed, so what
+    /// waits for the disk is written, and exits 0 instead of being ended by the signal (exit 143).
+    /// </summary>
+    [Fact]
+    public async Task Sigterm_MidRun_ClosesAsTheWindowWouldAndExitsCleanly()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var dll = typeof(ScreenshotSmokeTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+            .First(a => a.Key == "DesktopProgram").Value!;
+        var data = Path.Combine(work, "signal");
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = work };
+        foreach (var a in new[] { dll, "--scene", "TAVGAMEPLAY", "--mode", "0", "--level", "1", "--car", "0", "--autopilot", "--size", "640x360", "--data-dir", data })
+            psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display.Display;
+        using var p = Process.Start(psi)!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        var lines = new List<string>();
+        var drawn = Task.Run(() =>
+        {
+            while (p.StandardOutput.ReadLine() is { } line)
+            {
+                lock (lines) lines.Add(line);
+                if (line.StartsWith("First frame drawn", StringComparison.Ordinal)) return true;
+            }
+            return false;
+        });
+        var first = await Task.WhenAny(drawn, Task.Delay(60_000));
+        Assert.True(first == drawn && await drawn, "The run never drew its first frame:\n" + string.Join("\n", lines));
+        var rest = p.StandardOutput.ReadToEndAsync();
+        const int sigterm = 15;
+        Assert.Equal(0, SendSignal(p.Id, sigterm));
+        using (var timeout = new CancellationTokenSource(60_000))
+        {
+            try { await p.WaitForExitAsync(timeout.Token); }
+            catch (OperationCanceledException)
+            {
+                p.Kill(entireProcessTree: true);
+                Assert.Fail("The program did not stop after SIGTERM.");
+            }
+        }
+        var output = string.Join("\n", lines) + await rest + await stderr;
+        Assert.True(p.ExitCode == 0, $"Exit {p.ExitCode} after SIGTERM:\n{output}");
+        Assert.Contains("Asked to stop by SIGTERM: saving and closing", output);
+        Assert.True(File.Exists(Path.Combine(data, "prefs.json")), "No progress was written on the way out:\n" + output);
     }
 
     private (int Code, string Output) RunProgram(params string[] args) => RunProgram(new Dictionary<string, string>(), args);
