@@ -61,4 +61,66 @@ public sealed class EdgeLinesTests
         Assert.Equal(4 * 4, builder.Collect(Sheet(1, 0f, Grey)));
         Assert.Equal(12 * 2 * 4, builder.Collect(box));
     }
+
+    // Base colours as they are: the plan is made from unlit colours, and so is the reference here.
+    private static readonly Lighting Unlit = new(Vector3.UnitY, Vector3.Zero, Vector3.One, Vector3.One);
+
+    // The strips in a builder's bytes that the strip program would keep seen from `viewer`: a face towards it, and
+    // for an edge drawn only as an outline, one face towards it and the other away. Counted by their first corner.
+    private static int Kept(EdgeLines.Builder b, int corners, Vector3 viewer)
+    {
+        int kept = 0;
+        var f = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, float>(b.Bytes.AsSpan());
+        const int strideFloats = 16;
+        for (int v = 0; v < corners; v += 4)
+        {
+            var p = f.Slice(v * strideFloats);
+            var a = new Vector3(p[0], p[1], p[2]);
+            var o = new Vector3(p[3], p[4], p[5]);
+            var n = new Vector3(p[6], p[7], p[8]);
+            var on = new Vector3(p[9], p[10], p[11]);
+            var e = viewer - 0.5f * (a + o);
+            bool facing = Vector3.Dot(n, e) > 0, other = Vector3.Dot(on, e) > 0;
+            if ((facing || other) && (on.LengthSquared() < 0.25f || facing != other)) kept++;
+        }
+        return kept;
+    }
+
+    [Theory]
+    [InlineData(MeshShape.Box, 0)]
+    [InlineData(MeshShape.Cylinder, 0)]
+    [InlineData(MeshShape.Cylinder, 1)]
+    [InlineData(MeshShape.Wedge, 0)]
+    public void APlanMadeOnce_LaysOutForAnyPoseTheStripsFindingTheEdgesAgainWould(MeshShape shape, int lod)
+    {
+        var scale = new Vector3(0.6f, 1.4f, 0.6f);
+        var planSource = new MeshData();
+        ShapeBuilder.Add(planSource, shape, Matrix4x4.CreateScale(scale), Grey, Vector2.Zero, Unlit, lod);
+        var planner = new EdgeLines.Builder();
+        var plan = planner.Plan(planSource);
+        var rng = new Random(7);
+        for (int i = 0; i < 12; i++)
+        {
+            var turn = Quaternion.Normalize(new Quaternion((float)rng.NextDouble() - 0.5f, (float)rng.NextDouble() - 0.5f, (float)rng.NextDouble() - 0.5f, 1f));
+            var world = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation(10, 2, -5);
+            var viewer = new Vector3(10, 2, -5) + Vector3.Normalize(new Vector3((float)rng.NextDouble() - 0.5f, (float)rng.NextDouble() - 0.3f, 1f)) * 6f;
+            var posed = new MeshData();
+            // Something drawn before it in the same mesh: the plan counts from the shape's own first vertex.
+            ShapeBuilder.Add(posed, MeshShape.Box, Matrix4x4.CreateTranslation(0, -20, 0), Red, Vector2.Zero, Unlit);
+            int first = posed.VertexCount;
+            ShapeBuilder.Add(posed, shape, world, Grey, Vector2.Zero, Unlit, lod);
+            var reference = new MeshData();
+            ShapeBuilder.Add(reference, shape, world, Grey, Vector2.Zero, Unlit, lod);
+
+            var b = new EdgeLines.Builder();
+            b.BeginPlanned();
+            b.AddPlanned(posed, first, plan, viewer);
+            int planned = b.PlannedCorners / 4;
+            Assert.Equal(planned, Kept(b, b.PlannedCorners, viewer));
+            var again = new EdgeLines.Builder();
+            int expected = Kept(again, again.Collect(reference), viewer);
+            Assert.True(expected > 0);
+            Assert.Equal(expected, planned);
+        }
+    }
 }

@@ -359,7 +359,7 @@ internal sealed unsafe class EdgeLines : IDisposable
                 {
                     // A smooth surface (a cylinder's side, a sphere): the faces share their corners and their
                     // shading, so the edge shows only as the outline, and one strip does for both faces.
-                    if (cos < 0.99995f) Emit(mesh, t0, firstCorner[e], n1);
+                    if (cos < 0.99995f) Emit(mesh, t0, firstCorner[e], n1, t1);
                 }
                 else if (cos < CreaseCos || seam)
                 {
@@ -369,10 +369,69 @@ internal sealed unsafe class EdgeLines : IDisposable
                 else if (cos < 0.99995f)
                 {
                     // A gentle bend between faces of nearly one colour: only an outline, one strip for both.
-                    Emit(mesh, t0, firstCorner[e], n1);
+                    Emit(mesh, t0, firstCorner[e], n1, t1);
                 }
             }
             return vertices;
+        }
+
+        private List<PlannedStrip>? planning;
+
+        /// <summary>
+        /// The strips of <paramref name="mesh"/> as a plan of which corners and faces each joins, to be laid out
+        /// again for any pose of the same shape by <see cref="AddPlanned"/>: finding the edges (a hash look-up per
+        /// side of every triangle) is done once per shape instead of once per frame.
+        /// </summary>
+        public PlannedStrip[] Plan(MeshData mesh)
+        {
+            var list = new List<PlannedStrip>();
+            planning = list;
+            try { Collect(mesh); }
+            finally { planning = null; }
+            return list.ToArray();
+        }
+
+        /// <summary>Starts a frame's worth of planned strips in <see cref="Bytes"/>.</summary>
+        public void BeginPlanned() => vertices = 0;
+
+        /// <summary>Corners laid out since <see cref="BeginPlanned"/>.</summary>
+        public int PlannedCorners => vertices;
+
+        /// <summary>
+        /// Lays out the strips of <paramref name="plan"/> for the shape's vertices at <paramref name="firstVertex"/> in
+        /// <paramref name="mesh"/> (posed and lit for this frame), after those already laid out. Only strips the
+        /// program would draw from <paramref name="viewer"/> go in (a face towards it, and for an edge between two
+        /// faces the outline only where it is one): the same test as the strip program's, made here once per strip.
+        /// </summary>
+        public void AddPlanned(MeshData mesh, int firstVertex, PlannedStrip[] plan, Vector3 viewer)
+        {
+            foreach (var s in plan)
+            {
+                int a = firstVertex + s.A, b = firstVertex + s.B;
+                var n = FaceNormal(mesh, firstVertex + s.F0, firstVertex + s.F1, firstVertex + s.F2);
+                if (n == Vector3.Zero) continue;
+                var on = s.O0 < 0 ? Vector3.Zero : FaceNormal(mesh, firstVertex + s.O0, firstVertex + s.O1, firstVertex + s.O2);
+                var e = viewer - 0.5f * (Pos(mesh, a) + Pos(mesh, b));
+                bool facing = Vector3.Dot(n, e) > 0, other = Vector3.Dot(on, e) > 0;
+                bool outline = on.LengthSquared() < 0.25f || facing != other;
+                if (!(facing || other) || !outline) continue;
+                if (Bytes.Length < (vertices + 4) * Stride) Array.Resize(ref Bytes, Math.Max((vertices + 4) * Stride, Bytes.Length * 2));
+                Put(mesh, a, b, n, on, -1, -1);
+                Put(mesh, a, b, n, on, 1, 1);
+                Put(mesh, b, a, n, on, -1, 1);
+                Put(mesh, b, a, n, on, 1, -1);
+            }
+        }
+
+        // A face's outward normal from its corners: the winding may go either way, the vertex normals tell which side is out.
+        private static Vector3 FaceNormal(MeshData m, int a, int b, int c)
+        {
+            var pa = Pos(m, a);
+            var nrm = Vector3.Cross(Pos(m, b) - pa, Pos(m, c) - pa);
+            float len = nrm.Length();
+            if (len < 1e-9f) return Vector3.Zero;
+            nrm /= len;
+            return Vector3.Dot(Nrm(m, a) + Nrm(m, b) + Nrm(m, c), nrm) < 0 ? -nrm : nrm;
         }
 
         private static Vector3 Pos(MeshData m, int v) => new(m.Positions[3 * v], m.Positions[3 * v + 1], m.Positions[3 * v + 2]);
@@ -428,11 +487,17 @@ internal sealed unsafe class EdgeLines : IDisposable
             edges[key] = edgeCount++;
         }
 
-        private void Emit(MeshData mesh, int tri, int k, Vector3 otherNormal)
+        private void Emit(MeshData mesh, int tri, int k, Vector3 otherNormal, int otherTri = -1)
         {
             int va = Corner(mesh, tri, k), vb = Corner(mesh, tri, (k + 1) % 3);
             var n = faceNormals[tri];
             if (n == Vector3.Zero) return;
+            if (planning != null)
+            {
+                planning.Add(new PlannedStrip(va, vb, Corner(mesh, tri, 0), Corner(mesh, tri, 1), Corner(mesh, tri, 2),
+                    otherTri < 0 ? -1 : Corner(mesh, otherTri, 0), otherTri < 0 ? -1 : Corner(mesh, otherTri, 1), otherTri < 0 ? -1 : Corner(mesh, otherTri, 2)));
+                return;
+            }
             if (Bytes.Length < (vertices + 4) * Stride) Array.Resize(ref Bytes, Math.Max((vertices + 4) * Stride, Bytes.Length * 2));
             // Corners (a,-1) (a,+1) (b,+1) (b,-1) across the strip as seen from a; a corner at b is pushed by the
             // side as seen from b, which is mirrored.
@@ -456,6 +521,13 @@ internal sealed unsafe class EdgeLines : IDisposable
             vertices++;
         }
     }
+
+    /// <summary>
+    /// A strip of a plan: the edge's ends, the corners of the face it lies on, and those of the face across the edge
+    /// when it is drawn only as an outline between the two (O0 &lt; 0: none, drawn whenever its face is seen).
+    /// Vertex numbers count from the shape's first vertex.
+    /// </summary>
+    internal readonly record struct PlannedStrip(int A, int B, int F0, int F1, int F2, int O0, int O1, int O2);
 
     /// <summary>A triangle by its three corners (in any order), on the same grid as <see cref="EdgeKey"/>.</summary>
     private readonly record struct FaceKey(EdgeKey Low, int Cx, int Cy, int Cz)

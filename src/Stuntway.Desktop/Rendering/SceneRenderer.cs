@@ -35,9 +35,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> groundScratch = new();
     private readonly GroundCover groundCover = new();
     private readonly MotionBlur blur = new();
-    // Moving objects big enough on screen for their edges to show, built once more for their edge strips;
-    // two sets of strips on alternate frames, as for the refilled meshes. Sized up front like the meshes' data.
-    private readonly MeshData edgeSource = new(8192, 16384);
+    // The strips of moving objects big enough on screen for their edges to show, laid out each frame from a plan
+    // kept per shape; two sets of strips on alternate frames, as for the refilled meshes.
+    private readonly EdgePlans edgePlans = new();
     // Sized for a screenful of moving objects at once, so that steady driving does not grow it.
     private readonly EdgeLines.Builder edgeBuilder = new(triangles: 8192);
     private readonly EdgeLines[] dynamicEdges = { new(), new() };
@@ -90,7 +90,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public void Draw(Scene scene, int width, int height)
     {
         DrawCalls = 0;
-        edgeSource.Clear();
+        edgeBuilder.BeginPlanned();
         Track(scene);
         var skyMat = scene.Render.Sky;
         light = Lighting.From(skyMat);
@@ -186,6 +186,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             texts.Clear();
             bodies.Clear();
             groundCover.Clear();
+            edgePlans.Clear();
             added.Clear();
             removed = false;
             scene.ComponentAdded += onComponentAdded;
@@ -306,10 +307,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             e.Draw();
             DrawCalls++;
         }
-        if (edgeSource.IndexCount > 0)
+        if (edgeBuilder.PlannedCorners > 0)
         {
             var moving = dynamicEdges[frameParity];
-            moving.Refill(edgeBuilder, edgeBuilder.Collect(edgeSource));
+            moving.Refill(edgeBuilder, edgeBuilder.PlannedCorners);
             moving.Draw();
             DrawCalls++;
         }
@@ -352,12 +353,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 continue;
             }
             Append(r, world, lod);
-            int ev = ShapeBuilder.VertexCount(r, lod);
-            if (pixels >= 16f && GraphicsOptions.AntiAliasing && edgeSource.VertexCount + ev < MeshData.MaxVertices)
-            {
-                edgeSource.Reserve(ev, ShapeBuilder.IndexCount(r, lod));
-                ShapeBuilder.Add(edgeSource, r, world, light, lod, viewPosition);
-            }
+            // Its vertices are the last ones in the refilled mesh: the strips are laid out from them now, before
+            // a later object fills the mesh up and it is sent off.
+            if (pixels >= 16f && GraphicsOptions.AntiAliasing)
+                edgeBuilder.AddPlanned(dynamicData, dynamicData.VertexCount - ShapeBuilder.VertexCount(r, lod), edgePlans.For(r, world, lod, edgeBuilder), camPos);
         }
         FlushDynamic();
     }

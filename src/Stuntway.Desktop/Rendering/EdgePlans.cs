@@ -1,0 +1,46 @@
+using System.Numerics;
+using Stuntway.Platform;
+
+namespace Stuntway.Desktop.Rendering;
+
+/// <summary>
+/// The edge-strip plan of each shape a moving object is drawn as (its kind or own mesh, its detail, its scale):
+/// which edges get strips depends only on the shape, not on where it stands or how it is turned, so it is worked
+/// out once and laid out again every frame for the pose the object has then. A mesh of an object's own is taken
+/// to keep its shape once made, as the game's meshes do.
+/// </summary>
+internal sealed class EdgePlans
+{
+    // Enough for every distinct part of a busy scene; an object whose scale keeps changing would add a plan a
+    // frame, so past this the plans are dropped and made again as they are needed.
+    private const int MaxPlans = 1024;
+    private readonly Dictionary<Key, EdgeLines.PlannedStrip[]> plans = new();
+    private readonly MeshData scratch = new();
+    // Base colours, unlit: whether two faces meet at a seam of colours must not change as the object turns.
+    private static readonly Lighting Unlit = new(Vector3.UnitY, Vector3.Zero, Vector3.One, Vector3.One);
+
+    private readonly record struct Key(SurfaceMesh? Mesh, MeshShape Shape, int Lod, int Sx, int Sy, int Sz);
+
+    public int Count => plans.Count;
+
+    /// <summary>Forgets every plan (a new scene: the old one's meshes must not be kept alive by them).</summary>
+    public void Clear() => plans.Clear();
+
+    /// <summary>The plan for <paramref name="r"/> drawn at level <paramref name="lod"/> with the scale of <paramref name="world"/>.</summary>
+    public EdgeLines.PlannedStrip[] For(MeshRenderer r, in Matrix4x4 world, int lod, EdgeLines.Builder builder)
+    {
+        var scale = new Vector3(Axis(world.M11, world.M12, world.M13), Axis(world.M21, world.M22, world.M23), Axis(world.M31, world.M32, world.M33));
+        // To a tenth of a millimetre: steady for a part whose scale never changes, exact enough for the angles between faces.
+        var key = new Key(r.mesh, r.mesh == null ? r.shape : default, r.mesh == null ? lod : 0,
+            (int)MathF.Round(scale.X * 1e4f), (int)MathF.Round(scale.Y * 1e4f), (int)MathF.Round(scale.Z * 1e4f));
+        if (plans.TryGetValue(key, out var plan)) return plan;
+        if (plans.Count >= MaxPlans) plans.Clear();
+        scratch.Clear();
+        ShapeBuilder.Add(scratch, r, Matrix4x4.CreateScale(scale), Unlit, lod);
+        plan = builder.Plan(scratch);
+        plans[key] = plan;
+        return plan;
+    }
+
+    private static float Axis(float x, float y, float z) => MathF.Sqrt(x * x + y * y + z * z);
+}
