@@ -4,7 +4,7 @@ using Stuntway.Platform;
 namespace Stuntway.Desktop.Rendering;
 
 /// <summary>
-/// The edge-strip plan of each shape a moving object is drawn as (its kind or own mesh, its detail, its scale):
+/// The edge-strip plan of each shape a moving object is drawn as (its kind or own mesh, its detail, its proportions):
 /// which edges get strips depends only on the shape, not on where it stands or how it is turned, so it is worked
 /// out once and laid out again every frame for the pose the object has then. A mesh of an object's own is taken
 /// to keep its shape once made, as the game's meshes do.
@@ -30,13 +30,17 @@ internal sealed class EdgePlans
     public EdgeLines.PlannedStrip[] For(MeshRenderer r, in Matrix4x4 world, int lod, EdgeLines.Builder builder)
     {
         var scale = new Vector3(Axis(world.M11, world.M12, world.M13), Axis(world.M21, world.M22, world.M23), Axis(world.M31, world.M32, world.M33));
-        // To a tenth of a millimetre: steady for a part whose scale never changes, exact enough for the angles between faces.
+        // Only the proportions shape the plan: scaled alike on every axis, faces meet at the same angles. So an
+        // object that grows as it appears (a sparkle) keeps one plan, and the plan is worked out at a size where
+        // corners are far apart on the millimetre grid edges are matched on.
+        float largest = MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+        var proportions = largest > 1e-6f ? scale / largest : Vector3.One;
         var key = new Key(r.mesh, r.mesh == null ? r.shape : default, r.mesh == null ? lod : 0,
-            (int)MathF.Round(scale.X * 1e4f), (int)MathF.Round(scale.Y * 1e4f), (int)MathF.Round(scale.Z * 1e4f));
+            (int)MathF.Round(proportions.X * 1e3f), (int)MathF.Round(proportions.Y * 1e3f), (int)MathF.Round(proportions.Z * 1e3f));
         if (plans.TryGetValue(key, out var plan)) return plan;
         if (plans.Count >= MaxPlans) plans.Clear();
         scratch.Clear();
-        ShapeBuilder.Add(scratch, r, Matrix4x4.CreateScale(scale), Unlit, lod);
+        ShapeBuilder.Add(scratch, r, Matrix4x4.CreateScale(proportions), Unlit, lod);
         plan = builder.Plan(scratch);
         plans[key] = plan;
         return plan;

@@ -192,6 +192,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             scene.ComponentAdded += onComponentAdded;
             scene.ComponentRemoved += onComponentRemoved;
             foreach (var c in scene.ComponentsOfType<Component>()) Sort(c, staticScratch);
+            // Edge plans for what moves made now, with the scene, rather than the first time each comes near.
+            if (GraphicsOptions.AntiAliasing)
+                foreach (var r in dynamicRenderers) edgePlans.For(r, r.transform.GetRenderMatrix(), 0, edgeBuilder);
             batches.SetMembers(staticScratch);
             ground.SetMembers(groundScratch);
             staticScratch.Clear();
