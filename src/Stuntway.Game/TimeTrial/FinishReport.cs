@@ -109,8 +109,25 @@ public sealed class FinishReport : Component
         hideSplitAt = Time.realtimeAsDouble + SplitSeconds;
     }
 
+    /// <summary>The new best replay's write while it is on its way (null once it is known, and on every other run).</summary>
+    private Task<bool>? bestWrite;
+
+    /// <summary>"Race your ghost" beside "watch replay", or "watch replay" alone in the middle.</summary>
+    private void ShowRaceGhost(bool show)
+    {
+        raceGhostButton?.SetActive(show);
+        if (watchReplayButton != null) watchReplayButton.anchoredPosition.X = show ? -PairOffset : 0;
+    }
+
     protected override void Update()
     {
+        // A new best that did not reach the disk (its line is in the log) has no ghost to race: the run started again
+        // would meet the best before it.
+        if (bestWrite is { IsCompleted: true } write)
+        {
+            bestWrite = null;
+            if (!write.Result) ShowRaceGhost(false);
+        }
         if (double.IsNaN(hideSplitAt) || Time.realtimeAsDouble < hideSplitAt) return;
         hideSplitAt = double.NaN;
         splitNotice.SetActive(false);
@@ -132,12 +149,12 @@ public sealed class FinishReport : Component
         if (recorder != null && replays != null)
         {
             recorder.Finish(Earned);
-            recorder.KeepAsLast(replays);
-            if (NewBest && replays.Save(recorder.Replay, ReplayStore.Kind.Best))
+            // Written on a worker: the encoding and the disk took a visible freeze here, at the line.
+            bestWrite = recorder.KeepAtFinish(replays, asBest: NewBest);
+            if (bestWrite != null)
             {
                 ghost?.Drive(recorder.Replay);
-                raceGhostButton?.SetActive(true);
-                if (watchReplayButton != null) watchReplayButton.anchoredPosition.X = -PairOffset;
+                ShowRaceGhost(true);
             }
         }
         string bestLine = before == null ? "FIRST FINISH · NEW BEST"
@@ -159,7 +176,7 @@ public sealed class FinishReport : Component
         if (recorder != null && replays != null)
         {
             recorder.Finish(Medal.None);
-            recorder.KeepAsLast(replays);
+            recorder.KeepAtFinish(replays, asBest: false);
         }
         PayAndShow("TIME'S UP", before == null ? "REACH THE FINISH TO SET A TIME" : $"BEST {RunTime.Format(before.BestSeconds)}",
             "REACH THE FINISH FOR A MEDAL");

@@ -2,8 +2,8 @@ namespace Stuntway.Platform;
 
 /// <summary>
 /// <see cref="AtomicFile.Write(string, ReadOnlySpan{byte}, bool)"/> done on a worker, in the order asked for, so the main thread does not wait for
-/// the disk or for the encoding (a replay's compression and a write's flushes cost tens of milliseconds: a whole
-/// loading pause when the previous run's replay is kept as a scene ends). The caller hands over a function that makes
+/// the disk or for the encoding (a replay's compression and a write's flushes cost tens of milliseconds: a visible
+/// freeze in the frame that crosses the finish line, a whole loading pause when a run is kept as its scene ends). The caller hands over a function that makes
 /// the bytes from a copy of its own, which nothing changes afterwards. Each write is as atomic and crash-safe as a direct one; whoever reads or replaces the same
 /// file first waits for it (<see cref="WaitFor"/>), and the engine waits for all of them before it stops.
 /// A failure is logged on the main thread (the log is not shared between threads) at the end of a frame or when
@@ -21,7 +21,9 @@ public static class BackgroundWrites
     /// Queues the atomic write to <paramref name="path"/> (see <see cref="AtomicFile.Write(string, ReadOnlySpan{byte}, bool)"/>) of what <paramref name="bytes"/>
     /// makes, called on the worker. <paramref name="failureLine"/> makes the log line of a failure from its exception.
     /// </summary>
-    public static void Write(string path, Func<byte[]> bytes, bool keepBackup, Func<Exception, string> failureLine)
+    /// <returns>The write: true once the file is on the disk, false when it failed (its line is queued for the log
+    /// by then). Never faulted; look at it without waiting (<see cref="Task.IsCompleted"/>) on the main thread.</returns>
+    public static Task<bool> Write(string path, Func<byte[]> bytes, bool keepBackup, Func<Exception, string> failureLine)
     {
         var full = Path.GetFullPath(path);
         lock (gate)
@@ -31,14 +33,16 @@ public static class BackgroundWrites
                 TaskContinuationOptions.None, TaskScheduler.Default);
             chain = task;
             lastOfPath[full] = task;
+            return task;
         }
     }
 
-    private static void Run(string path, Func<byte[]> bytes, bool keepBackup, Func<Exception, string> failureLine)
+    private static bool Run(string path, Func<byte[]> bytes, bool keepBackup, Func<Exception, string> failureLine)
     {
         try
         {
             AtomicFile.Write(path, bytes(), keepBackup);
+            return true;
         }
         catch (Exception e)
         {
@@ -48,6 +52,7 @@ public static class BackgroundWrites
             catch (Exception) { line = $"Could not save {Path.GetFileName(path)}: {e.Message}"; }
             lock (gate) failures.Add(line);
             failed = true;
+            return false;
         }
         finally
         {

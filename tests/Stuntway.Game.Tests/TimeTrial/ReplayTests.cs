@@ -134,15 +134,20 @@ public class ReplayTests
     // The keyboard driver with this seed leaves track 12 once, watches the sponsor clip and finishes from the checkpoint.
     private static readonly AutoplayOptions FallsAndIsRevived = new() { Level = 12, Driver = AutoplayDriver.Keyboard, Seed = 0 };
 
-    /// <summary>Drives <paramref name="o"/> and hands back, with the result, the replay the game itself kept when the run ended.</summary>
+    /// <summary>
+    /// Drives <paramref name="o"/> and hands back, with the result, the replay the game itself kept at the finish, read
+    /// through the store right after the frame that crossed the line (its write is still on its way then).
+    /// </summary>
     private static (AutoplayResult Result, byte[] Kept) DriveAndKeep(AutoplayOptions o)
     {
         byte[]? kept = null;
-        string? last = null;
         var result = AutoplayRunner.Run(o, (_, _) =>
         {
-            last ??= ReplayStore.ForDataFolder().PathOf(LevelLibrary.Default.Career[o.Level - 1].Id, ReplayStore.Kind.Last);
-            if (kept == null && File.Exists(last)) kept = File.ReadAllBytes(last);
+            if (kept != null || TAVGP.inst.runClock is not { Finished: true }) return;
+            var store = ReplayStore.ForDataFolder();
+            string id = LevelLibrary.Default.Career[o.Level - 1].Id;
+            Assert.NotNull(store.Load(id, ReplayStore.Kind.Last));
+            kept = File.ReadAllBytes(store.PathOf(id, ReplayStore.Kind.Last));
         });
         return (result, kept ?? throw new Xunit.Sdk.XunitException("the game kept no replay of the run"));
     }

@@ -103,6 +103,110 @@ public class WatchReplayTests
         Assert.Contains(store.List().Entries, e => e.Replay.TrackId == "career-02" && e.Kind == ReplayStore.Kind.Last);
     }
 
+    /// <summary>Holds up the worker of <see cref="BackgroundWrites"/>: every write asked for after it waits until it is let go.</summary>
+    private sealed class WorkerHold : IDisposable
+    {
+        private readonly ManualResetEventSlim gate = new();
+
+        public WorkerHold(string folder) =>
+            BackgroundWrites.Write(Path.Combine(folder, "held"), () =>
+            {
+                if (!gate.Wait(TimeSpan.FromSeconds(30))) throw new TimeoutException("the test never let the worker go");
+                return "held"u8.ToArray();
+            }, keepBackup: false, e => "held: " + e.Message);
+
+        /// <summary>Lets the worker go once <paramref name="main"/> is blocked, waiting: for a write it cannot do without.</summary>
+        public void ReleaseWhenWaitedOn(Thread main) => new Thread(() =>
+        {
+            var spin = new SpinWait();
+            while (!gate.IsSet && (main.ThreadState & ThreadState.WaitSleepJoin) == 0) spin.SpinOnce();
+            gate.Set();
+        }) { IsBackground = true }.Start();
+
+        public void Dispose() => gate.Set();
+    }
+
+    /// <summary>The best and last runs of career level 1 from an earlier day, told apart by their car and length.</summary>
+    private static void KeepOldRuns()
+    {
+        var level = LevelLibrary.Default.Career[0];
+        var r = new RunReplay { TrackId = level.Id, LevelHash = RunReplay.HashOfLevel(level), Car = 5, Finished = true, FinishSteps = 500 };
+        for (int i = 0; i < 600; i++)
+            r.Steps.Add(ReplayStep.Of(DriveInput.None, level.Start.Position + new Vector3(0, 0.5f, i * 0.5f), Quaternion.Identity, clockRan: true));
+        ReplayStore.ForDataFolder().Save(r, ReplayStore.Kind.Best);
+        ReplayStore.ForDataFolder().Save(r, ReplayStore.Kind.Last);
+    }
+
+    // The finish hands the run to a worker as the last and the new best replay: the panel comes up and its buttons work
+    // while the worker is still held up, and each of them, pressed then, meets the run just finished in full (never the
+    // runs kept before it, never half a file) by waiting for that write and only that long.
+    [Theory]
+    [InlineData("ReplayButton")]
+    [InlineData("RaceGhostButton")]
+    [InlineData("WatchReplayButton")]
+    public void ANewBest_IsWrittenOffTheFinishFrame_AndWhatReadsItStraightAfterFindsTheWholeRun(string pressed)
+    {
+        using var g = new GameplayHost(mode: 0, level: 0, beforeLoad: KeepOldRuns);
+        var store = ReplayStore.ForDataFolder();
+        string best = store.PathOf("career-01", ReplayStore.Kind.Best), last = store.PathOf("career-01", ReplayStore.Kind.Last);
+        g.StepSeconds(1f);
+        using var hold = new WorkerHold(g.Host.DataFolderPath);
+        DriveThrough(g, "Finish");
+        g.StepSeconds(4f);
+        Assert.True(g.Manager.GetComponent<FinishReport>()!.NewBest);
+        int finishSteps = g.Manager.runClock!.Steps;
+        // Nothing of the finish reached the disk in the run's frames: the earlier runs are still there, whole.
+        Assert.True(BackgroundWrites.IsPending(best) && BackgroundWrites.IsPending(last));
+        Assert.Equal(5, RunReplay.FromBytes(File.ReadAllBytes(best)).Car);
+        Assert.Equal(5, RunReplay.FromBytes(File.ReadAllBytes(last)).Car);
+        Assert.True(g.Find("RaceGhostButton").ActiveSelf);
+
+        hold.ReleaseWhenWaitedOn(Thread.CurrentThread);
+        Assert.True(g.Press(pressed));
+        g.Step();
+        RunReplay seen;
+        if (pressed == "WatchReplayButton")
+        {
+            Assert.Equal(GameScenes.Replay, g.Scene.Name);
+            seen = Viewer(g).replay;
+        }
+        else
+        {
+            Assert.Equal(GameScenes.Gameplay, g.Scene.Name);
+            seen = g.Scene.ComponentsOfType<GhostCar>().Single().Run!;
+            Assert.NotNull(seen);
+        }
+        Assert.Equal(0, seen.Car);
+        Assert.True(seen.Finished);
+        Assert.Equal(finishSteps, seen.FinishSteps);
+        Assert.Equal(store.Load("career-01", ReplayStore.Kind.Last)!.Steps.Count, seen.Steps.Count);
+        // The best and the last are one encoding of the same run.
+        Assert.Equal(File.ReadAllBytes(last), File.ReadAllBytes(best));
+    }
+
+    // A new best that cannot be written keeps nothing to race: the button goes once that is known, and the failure has
+    // the save's own line in the log.
+    [Fact]
+    public void ANewBestThatCouldNotBeWritten_TakesRaceYourGhostAway_AndIsLogged()
+    {
+        string best = "";
+        using var g = new GameplayHost(mode: 0, level: 0, beforeLoad: () =>
+        {
+            // A folder where the file should go: the rename into place fails.
+            best = ReplayStore.ForDataFolder().PathOf("career-01", ReplayStore.Kind.Best);
+            Directory.CreateDirectory(best);
+        });
+        g.StepSeconds(1f);
+        DriveThrough(g, "Finish");
+        BackgroundWrites.WaitFor(best);
+        g.StepSeconds(4f);
+        Assert.True(g.Manager.GetComponent<FinishReport>()!.NewBest);
+        Assert.False(g.FindAny("RaceGhostButton").ActiveSelf);
+        Assert.Equal(0, g.Find("WatchReplayButton").GetComponent<UiRect>()!.anchoredPosition.X);
+        Assert.Contains(Log.Lines, l => l.StartsWith("Could not save the replay career-01.best.stwr: ", StringComparison.Ordinal));
+        Assert.NotNull(ReplayStore.ForDataFolder().Load("career-01", ReplayStore.Kind.Last));
+    }
+
     [Fact]
     public void TheCompletePanelsButtons_PairUpAfterANewBest_AndNoneOverlaps()
     {

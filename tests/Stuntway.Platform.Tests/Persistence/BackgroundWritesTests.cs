@@ -48,7 +48,7 @@ public class BackgroundWritesTests
     }
 
     [Fact]
-    public void AFailure_IsLoggedOnTheMainThreadWithTheCallersLine_NeverThrown_AndTheOldFileStays()
+    public async Task AFailure_IsLoggedOnTheMainThreadWithTheCallersLine_NeverThrown_AndTheOldFileStays()
     {
         using var dir = new TempFolder();
         var blocked = Path.Combine(dir.Path, "not-a-folder");
@@ -57,9 +57,12 @@ public class BackgroundWritesTests
         var kept = Path.Combine(dir.Path, "kept");
         File.WriteAllText(kept, "ok:old");
         Log.Clear();
-        BackgroundWrites.Write(path, () => "ok:new"u8.ToArray(), keepBackup: false, Line("run.last"));
-        BackgroundWrites.Write(kept, () => throw new InvalidOperationException("the encoder broke"), keepBackup: false, Line("kept"));
+        var blockedWrite = BackgroundWrites.Write(path, () => "ok:new"u8.ToArray(), keepBackup: false, Line("run.last"));
+        var brokenWrite = BackgroundWrites.Write(kept, () => throw new InvalidOperationException("the encoder broke"), keepBackup: false, Line("kept"));
+        var goodWrite = BackgroundWrites.Write(Path.Combine(dir.Path, "good"), () => "ok:good"u8.ToArray(), keepBackup: false, Line("good"));
         BackgroundWrites.WaitForAll();
+        // What the caller holds says how each went (all done by now), and never throws.
+        Assert.Equal((false, false, true), (await blockedWrite, await brokenWrite, await goodWrite));
         Assert.Contains(Log.Lines, l => l.StartsWith("Could not save run.last: ", StringComparison.Ordinal));
         Assert.Contains("Could not save kept: the encoder broke", Log.Lines);
         Assert.Equal("ok:old", File.ReadAllText(kept));

@@ -43,14 +43,25 @@ public sealed class ReplayStore
 
     /// <summary>
     /// As <see cref="Save"/>, but the replay as it is now is encoded and written on a worker (see
-    /// <see cref="BackgroundWrites"/>); a failure is logged when it is known. Every read of the file here waits for it.
+    /// <see cref="BackgroundWrites"/>), once for each of <paramref name="kinds"/>, in that order; a failure is logged
+    /// when it is known. Every read of the files here waits for them.
     /// </summary>
-    public void SaveInBackground(RunReplay replay, Kind kind)
+    /// <returns>Each kind's write (true once on the disk), in the order given; none for a replay that is not kept.</returns>
+    public Task<bool>[] SaveInBackground(RunReplay replay, params Kind[] kinds)
     {
-        if (replay.TrackId.Length == 0 || replay.Steps.Count == 0) return;
-        var path = PathOf(replay.TrackId, kind);
+        if (replay.TrackId.Length == 0 || replay.Steps.Count == 0) return [];
         var copy = replay.Copy();
-        BackgroundWrites.Write(path, copy.ToBytes, keepBackup: false, e => FailureLine(path, e));
+        // The same run kept as last and best is encoded once (the compression is nearly all of the cost): the worker
+        // runs the writes one after another, so the second finds the first one's bytes.
+        byte[]? encoded = null;
+        byte[] Bytes() => encoded ??= copy.ToBytes();
+        var writes = new Task<bool>[kinds.Length];
+        for (int i = 0; i < kinds.Length; i++)
+        {
+            var path = PathOf(copy.TrackId, kinds[i]);
+            writes[i] = BackgroundWrites.Write(path, Bytes, keepBackup: false, e => FailureLine(path, e));
+        }
+        return writes;
     }
 
     private static string FailureLine(string path, Exception e) => $"Could not save the replay {Path.GetFileName(path)}: {e.Message}";

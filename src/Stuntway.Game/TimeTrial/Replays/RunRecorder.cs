@@ -69,7 +69,7 @@ public sealed class RunRecorder : Component
     protected override void Update() => NoteFrame();
 
     // A frame's length is written the first time anything of that frame is recorded: the replay kept at the finish is
-    // written in the middle of the frame that crossed the line, and without that frame it would stop one step short.
+    // taken in the middle of the frame that crossed the line, and without that frame it would stop one step short.
     private void NoteFrame()
     {
         if (noted == Time.frameCount) return;
@@ -98,6 +98,28 @@ public sealed class RunRecorder : Component
         kept = true;
         if (background) store.SaveInBackground(Replay, ReplayStore.Kind.Last);
         else store.Save(Replay, ReplayStore.Kind.Last);
+    }
+
+    /// <summary>
+    /// Keeps the run just finished as the track's last replay (unless it was kept already) and, with
+    /// <paramref name="asBest"/>, as its best: both on a worker, from one encoding, so the frame that crossed the line
+    /// does not wait for the compression and the disk. Whatever reads either file next (the complete panel's replay, the
+    /// ghost of a run started again at once, the replays screen) waits for its write.
+    /// </summary>
+    /// <returns>The best replay's write (true once on the disk), or null when none was asked for or the run holds nothing.</returns>
+    public Task<bool>? KeepAtFinish(ReplayStore store, bool asBest)
+    {
+        bool last = !kept;
+        kept = true;
+        ReplayStore.Kind[] kinds = (last, asBest) switch
+        {
+            (true, true) => [ReplayStore.Kind.Last, ReplayStore.Kind.Best],
+            (true, false) => [ReplayStore.Kind.Last],
+            (false, true) => [ReplayStore.Kind.Best],
+            _ => [],
+        };
+        var writes = kinds.Length == 0 ? [] : store.SaveInBackground(Replay, kinds);
+        return asBest && writes.Length > 0 ? writes[^1] : null;
     }
 
     public ReplayStore? store;
