@@ -158,10 +158,20 @@ public static partial class GameplayScene
     /// Opens the viewer on this run. Leaving it offers what the panel did: the same track again, the next one after a
     /// finished career track, and the main menu.
     /// </summary>
+    /// <summary>
+    /// The run to show for "this run": the file kept for it when it is this run's, else the run as recorded. The file
+    /// can hold an earlier run when this one could not be written (a full disk), and that must not be shown as this one.
+    /// </summary>
+    internal static RunReplay ReplayToWatch(RunReplay? kept, RunReplay thisRun) =>
+        kept != null && kept.TrackId == thisRun.TrackId && kept.Car == thisRun.Car && kept.Steps.Count == thisRun.Steps.Count
+        && kept.FinishSteps == thisRun.FinishSteps && Math.Abs((kept.DateUtc - thisRun.DateUtc).TotalSeconds) < 1.5
+            ? kept
+            : thisRun;
+
     private static void WatchThisRun(Parts p, RunRecorder recorder, ReplayStore store, bool won)
     {
         recorder.KeepAsLast(store);
-        var replay = ReplayStore.LoadFile(store.PathOf(recorder.Replay.TrackId, ReplayStore.Kind.Last), out _) ?? recorder.Replay;
+        var replay = ReplayToWatch(ReplayStore.LoadFile(store.PathOf(recorder.Replay.TrackId, ReplayStore.Kind.Last), out _), recorder.Replay);
         int mode = p.Run.Mode;
         // A finished career run has moved the stored track on already: that is "next", and this run's is "retry".
         int stored = Progress.SavedKeys.LevelNumber.Get();

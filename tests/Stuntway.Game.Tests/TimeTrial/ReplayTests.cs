@@ -28,6 +28,22 @@ public class ReplayTests
     }
 
     [Fact]
+    public void WatchingThisRun_ShowsTheKeptFileOnlyWhenItHoldsThisRun()
+    {
+        var thisRun = Sample();
+        // Read back from its file: the date to the second, everything else as recorded.
+        var kept = RunReplay.FromBytes(thisRun.ToBytes());
+        Assert.Same(kept, GameplayScene.ReplayToWatch(kept, thisRun));
+        // No file, or one still holding an earlier run of the track (this one could not be written): the run as recorded.
+        Assert.Same(thisRun, GameplayScene.ReplayToWatch(null, thisRun));
+        var earlier = Sample(280);
+        Assert.Same(thisRun, GameplayScene.ReplayToWatch(earlier, thisRun));
+        var sameLengthEarlier = Sample();
+        sameLengthEarlier.DateUtc = thisRun.DateUtc.AddMinutes(-3);
+        Assert.Same(thisRun, GameplayScene.ReplayToWatch(sameLengthEarlier, thisRun));
+    }
+
+    [Fact]
     public void Replay_RoundTripsExactly()
     {
         var r = Sample();
