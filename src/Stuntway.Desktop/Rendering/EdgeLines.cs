@@ -315,17 +315,12 @@ internal sealed unsafe class EdgeLines : IDisposable
             if (faceNormals.Length < tris) Array.Resize(ref faceNormals, Math.Max(tris, faceNormals.Length * 2));
             for (int t = 0; t < tris; t++)
             {
+                var nrm = FaceNormal(mesh, mesh.Indices[3 * t], mesh.Indices[3 * t + 1], mesh.Indices[3 * t + 2]);
+                faceNormals[t] = nrm;
+                if (nrm == Vector3.Zero) continue;
                 var a = Pos(mesh, mesh.Indices[3 * t]);
                 var b = Pos(mesh, mesh.Indices[3 * t + 1]);
                 var c = Pos(mesh, mesh.Indices[3 * t + 2]);
-                var nrm = Vector3.Cross(b - a, c - a);
-                float len = nrm.Length();
-                if (len < 1e-9f) { faceNormals[t] = Vector3.Zero; continue; }
-                nrm /= len;
-                // The winding may go either way: the vertex normals tell which side is out.
-                var vn = Nrm(mesh, mesh.Indices[3 * t]) + Nrm(mesh, mesh.Indices[3 * t + 1]) + Nrm(mesh, mesh.Indices[3 * t + 2]);
-                if (Vector3.Dot(vn, nrm) < 0) nrm = -nrm;
-                faceNormals[t] = nrm;
                 // Two faces on the same three corners facing apart are ends of pieces butted together: both
                 // hidden inside the join, and their edges must not draw a seam across the surface.
                 var key = FaceKey.Of(a, b, c);
@@ -414,16 +409,12 @@ internal sealed unsafe class EdgeLines : IDisposable
                 var e = viewer - 0.5f * (Pos(mesh, a) + Pos(mesh, b));
                 bool facing = Vector3.Dot(n, e) > 0, other = Vector3.Dot(on, e) > 0;
                 bool outline = on.LengthSquared() < 0.25f || facing != other;
-                if (!(facing || other) || !outline) continue;
-                if (Bytes.Length < (vertices + 4) * Stride) Array.Resize(ref Bytes, Math.Max((vertices + 4) * Stride, Bytes.Length * 2));
-                Put(mesh, a, b, n, on, -1, -1);
-                Put(mesh, a, b, n, on, 1, 1);
-                Put(mesh, b, a, n, on, -1, 1);
-                Put(mesh, b, a, n, on, 1, -1);
+                if ((facing || other) && outline) Strip(mesh, a, b, n, on);
             }
         }
 
-        // A face's outward normal from its corners: the winding may go either way, the vertex normals tell which side is out.
+        // A face's outward normal from its corners (zero for a sliver): the winding may go either way, the vertex
+        // normals tell which side is out.
         private static Vector3 FaceNormal(MeshData m, int a, int b, int c)
         {
             var pa = Pos(m, a);
@@ -498,13 +489,19 @@ internal sealed unsafe class EdgeLines : IDisposable
                     otherTri < 0 ? -1 : Corner(mesh, otherTri, 0), otherTri < 0 ? -1 : Corner(mesh, otherTri, 1), otherTri < 0 ? -1 : Corner(mesh, otherTri, 2)));
                 return;
             }
+            Strip(mesh, va, vb, n, otherNormal);
+        }
+
+        // The four corners of the strip along a-b on a face of normal n (on: the face across, or zero).
+        private void Strip(MeshData mesh, int va, int vb, Vector3 n, Vector3 on)
+        {
             if (Bytes.Length < (vertices + 4) * Stride) Array.Resize(ref Bytes, Math.Max((vertices + 4) * Stride, Bytes.Length * 2));
             // Corners (a,-1) (a,+1) (b,+1) (b,-1) across the strip as seen from a; a corner at b is pushed by the
             // side as seen from b, which is mirrored.
-            Put(mesh, va, vb, n, otherNormal, -1, -1);
-            Put(mesh, va, vb, n, otherNormal, 1, 1);
-            Put(mesh, vb, va, n, otherNormal, -1, 1);
-            Put(mesh, vb, va, n, otherNormal, 1, -1);
+            Put(mesh, va, vb, n, on, -1, -1);
+            Put(mesh, va, vb, n, on, 1, 1);
+            Put(mesh, vb, va, n, on, -1, 1);
+            Put(mesh, vb, va, n, on, 1, -1);
         }
 
         private void Put(MeshData mesh, int v, int other, Vector3 n, Vector3 on, float side, float across)
