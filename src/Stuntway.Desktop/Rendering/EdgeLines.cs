@@ -70,23 +70,17 @@ internal sealed unsafe class EdgeLines : IDisposable
         }
         """;
 
-    private const string Fragment = """
-        #version 330
+    private const string Fragment = "#version 330\n" + Shaders.FogAmount + """
         in vec3 fragPos;
         in vec4 fragColor;
         in float fragNoFog;
         in float fragSide;
-        uniform vec3 viewPos;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
         uniform float strength;
         out vec4 finalColor;
         void main()
         {
-            float fog = clamp((distance(viewPos, fragPos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            fog = fog * fog * (3.0 - 2.0 * fog) * (1.0 - fragNoFog);
             float cover = clamp(1.0 - abs(fragSide), 0.0, 1.0) * strength;
-            finalColor = vec4(mix(fragColor.rgb, fogColor, fog), fragColor.a * cover);
+            finalColor = vec4(mix(fragColor.rgb, fogColor, fogAmount(fragPos, fragNoFog)), fragColor.a * cover);
         }
         """;
 

@@ -4,6 +4,23 @@ namespace Stuntway.Desktop.Rendering;
 internal static class Shaders
 {
     /// <summary>
+    /// The distance fog every world program applies alike (the track, moving objects, the edge strips over them):
+    /// clear before the fog's start, all fog colour at its end, eased in between; none where the flag says so.
+    /// Put in after the version line.
+    /// </summary>
+    public const string FogAmount = """
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        float fogAmount(vec3 p, float noFog)
+        {
+            float f = clamp((distance(viewPos, p) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            return f * f * (3.0 - 2.0 * f) * (1.0 - noFog);
+        }
+
+        """;
+
+    /// <summary>
     /// World geometry of small triangles (most of the track, every moving object). Its vertex colours arrive lit
     /// (see <c>Lighting</c>); the vertex stage also mixes in the distance fog, so the pixel stage only writes the
     /// colour it is given. A software rasteriser pays for every value carried from the corners to the pixels and
@@ -12,23 +29,17 @@ internal static class Shaders
     /// than the eye sees in a band hundreds of metres deep; nearer than the fog's start every corner is clear, and
     /// so is every point between them. The texture coordinates carry per-vertex flags (y: no fog).
     /// </summary>
-    public const string FoggedVertex = """
-        #version 330
+    public const string FoggedVertex = "#version 330\n" + FogAmount + """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform vec4 colDiffuse;
-        uniform vec3 viewPos;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
         out vec4 fragColor;
         void main()
         {
             vec4 c = vertexColor * colDiffuse;
-            float fog = clamp((distance(viewPos, vertexPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            fog = fog * fog * (3.0 - 2.0 * fog) * (1.0 - vertexTexCoord.y);
-            fragColor = vec4(mix(c.rgb, fogColor, fog), c.a);
+            fragColor = vec4(mix(c.rgb, fogColor, fogAmount(vertexPosition, vertexTexCoord.y)), c.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -66,20 +77,14 @@ internal static class Shaders
         }
         """;
 
-    public const string LitFragment = """
-        #version 330
+    public const string LitFragment = "#version 330\n" + FogAmount + """
         in vec3 fragPos;
         in vec4 fragColor;
         in float fragNoFog;
-        uniform vec3 viewPos;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
         out vec4 finalColor;
         void main()
         {
-            float fog = clamp((distance(viewPos, fragPos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            fog = fog * fog * (3.0 - 2.0 * fog) * (1.0 - fragNoFog);
-            finalColor = vec4(mix(fragColor.rgb, fogColor, fog), fragColor.a);
+            finalColor = vec4(mix(fragColor.rgb, fogColor, fogAmount(fragPos, fragNoFog)), fragColor.a);
         }
         """;
 
