@@ -29,7 +29,7 @@ internal sealed class EdgePlans
     /// <summary>The plan for <paramref name="r"/> drawn at level <paramref name="lod"/> with the scale of <paramref name="world"/>.</summary>
     public EdgeLines.PlannedStrip[] For(MeshRenderer r, in Matrix4x4 world, int lod, EdgeLines.Builder builder)
     {
-        var scale = new Vector3(Axis(world.M11, world.M12, world.M13), Axis(world.M21, world.M22, world.M23), Axis(world.M31, world.M32, world.M33));
+        var scale = new Vector3(MathF.Sqrt(SceneRenderer.Row(world, 0)), MathF.Sqrt(SceneRenderer.Row(world, 1)), MathF.Sqrt(SceneRenderer.Row(world, 2)));
         // Only the proportions shape the plan: scaled alike on every axis, faces meet at the same angles. So an
         // object that grows as it appears (a sparkle) keeps one plan, and the plan is worked out at a size where
         // corners are far apart on the millimetre grid edges are matched on.
@@ -45,6 +45,4 @@ internal sealed class EdgePlans
         plans[key] = plan;
         return plan;
     }
-
-    private static float Axis(float x, float y, float z) => MathF.Sqrt(x * x + y * y + z * z);
 }

@@ -395,7 +395,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         DrawCalls++;
     }
 
-    private static float Row(in Matrix4x4 m, int row) => row switch
+    /// <summary>The squared length of a row of <paramref name="m"/>: the square of its scale along that local axis.</summary>
+    internal static float Row(in Matrix4x4 m, int row) => row switch
     {
         0 => m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
         1 => m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23,
