@@ -21,7 +21,7 @@ public readonly record struct IntKey(string Name)
     /// </summary>
     public int Add(int delta)
     {
-        int value = (int)Math.Clamp((long)Get() + delta, int.MinValue, int.MaxValue);
+        int value = Sum(delta);
         Set(value);
         return value;
     }
@@ -33,10 +33,12 @@ public readonly record struct IntKey(string Name)
     /// </summary>
     public int AddDeferred(int delta)
     {
-        int value = (int)Math.Clamp((long)Get() + delta, int.MinValue, int.MaxValue);
+        int value = Sum(delta);
         Prefs.SetIntDeferred(Name, value);
         return value;
     }
+
+    private int Sum(int delta) => (int)Math.Clamp((long)Get() + delta, int.MinValue, int.MaxValue);
 
     public override string ToString() => Name;
 }
