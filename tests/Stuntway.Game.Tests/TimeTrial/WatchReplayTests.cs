@@ -180,7 +180,9 @@ public class WatchReplayTests
         Assert.True(seen.Finished);
         Assert.Equal(finishSteps, seen.FinishSteps);
         Assert.Equal(store.Load("career-01", ReplayStore.Kind.Last)!.Steps.Count, seen.Steps.Count);
-        // The best and the last are one encoding of the same run.
+        // The best and the last are one encoding of the same run. The viewer waited for the last only, so the best may
+        // still be on its way to the disk.
+        BackgroundWrites.WaitFor(best);
         Assert.Equal(File.ReadAllBytes(last), File.ReadAllBytes(best));
     }
 
