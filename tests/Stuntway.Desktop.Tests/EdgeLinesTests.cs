@@ -36,14 +36,14 @@ public sealed class EdgeLinesTests
     [Theory]
     // One flat quad: its four borders, not the diagonal.
     [InlineData(1, 0f, false, 4 * 4)]
-    // Two colours meeting on the diagonal: a seam, smoothed from both sides.
-    [InlineData(1, 0f, true, 4 * 4 + 2 * 4)]
+    // Two colours meeting on the diagonal: a seam, one strip in both colours.
+    [InlineData(1, 0f, true, 4 * 4 + 4)]
     // Two quads flat: six borders, the shared edge and the diagonals left alone.
     [InlineData(2, 0f, false, 6 * 4)]
     // A gentle fold: also the shared edge, one strip for both faces (drawn only where it is the outline).
     [InlineData(2, 5f, false, 6 * 4 + 4)]
-    // A sharp crease: the same strips, drawn always.
-    [InlineData(2, 60f, false, 6 * 4 + 2 * 4)]
+    // A sharp crease: one strip for both faces, drawn whenever either is seen.
+    [InlineData(2, 60f, false, 6 * 4 + 4)]
     public void StripsGoAlongBordersCreasesAndSeams(int quads, float bend, bool twoColours, int corners)
     {
         var mesh = twoColours ? Sheet(quads, bend, Grey, Red) : Sheet(quads, bend, Grey);
@@ -51,27 +51,70 @@ public sealed class EdgeLinesTests
     }
 
     [Fact]
-    public void ABox_HasEveryEdgeSmoothedFromBothFaces_AndTheBuilderCanBeReused()
+    public void ABox_HasOneStripOnEveryEdge_AndTheBuilderCanBeReused()
     {
         var box = new MeshData();
         ShapeBuilder.Add(box, MeshShape.Box, Matrix4x4.CreateScale(2f, 1f, 3f) * Matrix4x4.CreateTranslation(5, 1, -4), Grey, Vector2.Zero,
             new Lighting(Vector3.UnitY, Vector3.One, Vector3.One * 0.3f, Vector3.One * 0.2f));
         var builder = new EdgeLines.Builder();
-        Assert.Equal(12 * 2 * 4, builder.Collect(box));
+        Assert.Equal(12 * 4, builder.Collect(box));
         Assert.Equal(4 * 4, builder.Collect(Sheet(1, 0f, Grey)));
-        Assert.Equal(12 * 2 * 4, builder.Collect(box));
+        Assert.Equal(12 * 4, builder.Collect(box));
+    }
+
+    // A seam's one strip runs so that its own face turns positively from it about the normal: the program finds
+    // that face's side of the edge on screen from it, paints it in the colour across and the other side in its own.
+    [Fact]
+    public void ASeamsStrip_RunsWithItsOwnFaceTurnedPositively_AndCarriesBothColours()
+    {
+        var b = new EdgeLines.Builder();
+        int corners = b.Collect(Sheet(1, 0f, Grey, Red));
+        var f = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, float>(b.Bytes.AsSpan());
+        int seams = 0;
+        for (int v = 0; v < corners; v += 4)
+        {
+            var p = f.Slice(v * (EdgeLines.Stride / 4));
+            int c = v * EdgeLines.Stride + EdgeLines.Floats * 4;
+            var own = new Rgba(b.Bytes[c], b.Bytes[c + 1], b.Bytes[c + 2], b.Bytes[c + 3]);
+            var across = new Rgba(b.Bytes[c + 4], b.Bytes[c + 5], b.Bytes[c + 6], b.Bytes[c + 7]);
+            if (own.Equals(across)) continue;
+            seams++;
+            Assert.Equal(new[] { Grey, Red }.OrderBy(x => x.R), new[] { own, across }.OrderBy(x => x.R));
+            // The grey face's corner off the diagonal is (1, 0, 0), the red one's (0, 0, 1); the sheet faces up.
+            var third = own.Equals(Grey) ? new Vector3(1, 0, 0) : new Vector3(0, 0, 1);
+            var a = new Vector3(p[0], p[1], p[2]);
+            var end = new Vector3(p[3], p[4], p[5]);
+            Assert.True(Vector3.Dot(Vector3.Cross(end - a, third - a), Vector3.UnitY) > 0);
+        }
+        Assert.Equal(1, seams);
+    }
+
+    // Each edge the box shows is smoothed by one strip: seen from a corner, three creases between faces it shows
+    // and six edges of its outline; seen square on, the four edges of the one face.
+    [Theory]
+    [InlineData(4f, 3f, 5f, 9)]
+    [InlineData(0f, 0f, 6f, 4)]
+    public void ABox_HasEachEdgeItShowsSmoothedOnce(float x, float y, float z, int strips)
+    {
+        var box = new MeshData();
+        ShapeBuilder.Add(box, MeshShape.Box, Matrix4x4.Identity, Grey, Vector2.Zero, Unlit);
+        var b = new EdgeLines.Builder();
+        Assert.Equal(strips, Kept(b, b.Collect(box), new Vector3(x, y, z)));
+        var plan = new EdgeLines.Builder().Plan(box);
+        b.BeginPlanned();
+        b.AddPlanned(box, 0, plan, new Vector3(x, y, z));
+        Assert.Equal(strips * 4, b.PlannedCorners);
     }
 
     // Base colours as they are: the plan is made from unlit colours, and so is the reference here.
     private static readonly Lighting Unlit = new(Vector3.UnitY, Vector3.Zero, Vector3.One, Vector3.One);
 
-    // The strips in a builder's bytes that the strip program would keep seen from `viewer`: a face towards it, and
-    // for an edge drawn only as an outline, one face towards it and the other away. Counted by their first corner.
+    // The strips in a builder's bytes that the strip program would keep seen from `viewer`. Counted by their first corner.
     private static int Kept(EdgeLines.Builder b, int corners, Vector3 viewer)
     {
         int kept = 0;
         var f = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, float>(b.Bytes.AsSpan());
-        const int strideFloats = 16;
+        const int strideFloats = EdgeLines.Stride / 4;
         for (int v = 0; v < corners; v += 4)
         {
             var p = f.Slice(v * strideFloats);
@@ -80,8 +123,7 @@ public sealed class EdgeLinesTests
             var n = new Vector3(p[6], p[7], p[8]);
             var on = new Vector3(p[9], p[10], p[11]);
             var e = viewer - 0.5f * (a + o);
-            bool facing = Vector3.Dot(n, e) > 0, other = Vector3.Dot(on, e) > 0;
-            if ((facing || other) && (on.LengthSquared() < 0.25f || facing != other)) kept++;
+            if (EdgeLines.Drawn(Vector3.Dot(n, e) > 0, Vector3.Dot(on, e) > 0, on)) kept++;
         }
         return kept;
     }

@@ -10,11 +10,13 @@ namespace Stuntway.Desktop.Rendering;
 /// are only along the edges of the geometry, and the game's shapes are boxes, wedges, cylinders and swept
 /// sheets whose edges are known when a mesh is built. So each static batch keeps a second, small mesh: a thin
 /// strip along each of its edges (a crease between faces that meet at an angle, a seam between colours, the
-/// border of an open sheet), one per face beside the edge, in that face's colour. Drawn over the scene with
-/// the depth test and blending, a strip fades from half-opaque on the edge to clear a pixel away, so the
-/// staircase a face leaves over what is behind it turns into a gradient. Strips of faces turned away are
-/// dropped in the vertex stage, and edges between faces that meet almost flat are drawn only where they are
-/// the outline (one face towards the viewer, the other away). Only pixels near edges are touched, and the UI
+/// border of an open sheet). Drawn over the scene with the depth test and blending, a strip fades from
+/// half-opaque on the edge to clear a pixel away, so the staircase a face leaves over what is behind it turns
+/// into a gradient. Each side of the edge is painted in the colour of the face across it (a face's own colour
+/// over its own pixels would change nothing): a crease or a seam between two faces is one strip with both
+/// faces' colours, an edge with nothing across it (a border, an outline) one strip in its face's colour. Strips
+/// whose faces are turned away are dropped in the vertex stage, and edges between faces that meet almost flat
+/// are drawn only where they are the outline (one face towards the viewer, the other away). Only pixels near edges are touched, and the UI
 /// is drawn afterwards, untouched.
 /// </summary>
 internal sealed unsafe class EdgeLines : IDisposable
@@ -27,6 +29,7 @@ internal sealed unsafe class EdgeLines : IDisposable
         in vec3 otherNormal;
         in vec3 edgeSide;
         in vec4 vertexColor;
+        in vec4 otherColor;
         uniform mat4 mvp;
         uniform vec3 viewPos;
         uniform vec2 halfViewport;
@@ -36,6 +39,7 @@ internal sealed unsafe class EdgeLines : IDisposable
         uniform float minLength;
         out vec3 fragPos;
         out vec4 fragColor;
+        out vec4 fragOther;
         out float fragNoFog;
         out float fragSide;
         // Towards the viewer by a few steps of the depth buffer at that distance (they grow with its square), so
@@ -44,18 +48,24 @@ internal sealed unsafe class EdgeLines : IDisposable
         void main()
         {
             fragPos = vertexPosition;
-            fragColor = vertexColor;
             fragNoFog = edgeSide.z;
             fragSide = edgeSide.y;
             // Decided on the edge's midpoint, the same in all six corners of the strip.
             vec3 e = viewPos - 0.5 * (vertexPosition + edgeOther);
             bool facing = dot(faceNormal, e) > 0.0;
             bool other = dot(otherNormal, e) > 0.0;
-            bool outline = dot(otherNormal, otherNormal) < 0.25 || facing != other;
-            facing = facing || other;
+            // The same rule as Drawn() on the CPU. A strip between two faces (across > 2) paints the side of its
+            // first face in the second face's colour and the other side in the first's, each only while that face
+            // is seen; any other strip is one colour. The strip runs so that the first face turns positively from
+            // it about its normal, which the mirrored view puts on the right on screen, where fragSide < 0.
+            float across = dot(otherNormal, otherNormal);
+            bool drawn = across < 0.25 ? facing : across < 2.0 ? (facing || other) && facing != other : facing || other;
+            bool two = across >= 2.0;
+            fragColor = two && !facing ? vec4(0.0) : vertexColor;
+            fragOther = !two ? vertexColor : other ? otherColor : vec4(0.0);
             vec4 a = mvp * vec4(pull(vertexPosition), 1.0);
             vec4 b = mvp * vec4(pull(edgeOther), 1.0);
-            if (!facing || !outline || (a.w < nearW && b.w < nearW)) { gl_Position = vec4(0.0, 0.0, -2.0, 1.0); return; }
+            if (!drawn || (a.w < nearW && b.w < nearW)) { gl_Position = vec4(0.0, 0.0, -2.0, 1.0); return; }
             if (a.w < nearW) a = mix(a, b, (nearW - a.w) / (b.w - a.w));
             if (b.w < nearW) b = mix(b, a, (nearW - b.w) / (a.w - b.w));
             vec2 d = b.xy / b.w * halfViewport - a.xy / a.w * halfViewport;
@@ -64,8 +74,8 @@ internal sealed unsafe class EdgeLines : IDisposable
             // much to set up as a long strip.
             if (len < minLength) { gl_Position = vec4(0.0, 0.0, -2.0, 1.0); return; }
             d /= len;
-            vec2 across = vec2(-d.y, d.x) * edgeSide.x - d * 0.5;
-            a.xy += across * halfWidth / halfViewport * a.w;
+            vec2 push = vec2(-d.y, d.x) * edgeSide.x - d * 0.5;
+            a.xy += push * halfWidth / halfViewport * a.w;
             gl_Position = a;
         }
         """;
@@ -73,14 +83,16 @@ internal sealed unsafe class EdgeLines : IDisposable
     private const string Fragment = "#version 330\n" + Shaders.FogAmount + """
         in vec3 fragPos;
         in vec4 fragColor;
+        in vec4 fragOther;
         in float fragNoFog;
         in float fragSide;
         uniform float strength;
         out vec4 finalColor;
         void main()
         {
+            vec4 c = fragSide < 0.0 ? fragOther : fragColor; // the first face's side takes the colour across
             float cover = clamp(1.0 - abs(fragSide), 0.0, 1.0) * strength;
-            finalColor = vec4(mix(fragColor.rgb, fogColor, fogAmount(fragPos, fragNoFog)), fragColor.a * cover);
+            finalColor = vec4(mix(c.rgb, fogColor, fogAmount(fragPos, fragNoFog)), c.a * cover);
         }
         """;
 
@@ -98,8 +110,9 @@ internal sealed unsafe class EdgeLines : IDisposable
 
     // Position, other end, face normal, other face's normal (zero: always drawn), the side to push this corner
     // to (as seen from its own end), the side as seen from the strip's first end (what the pixels fade by) and
-    // no-fog: 15 floats, then the colour as four bytes.
-    private const int Floats = 15, Stride = Floats * 4 + 4;
+    // no-fog: 15 floats, then the colour and the colour of the face across (the same, for a strip of one colour)
+    // as four bytes each.
+    internal const int Floats = 15, Stride = Floats * 4 + 8;
 
     private static Shader shader;
     private static int locMvp, locView, locHalfViewport, locHalfWidth, locNear, locDepthStep, locMinLength, locFogColor, locFogRange, locStrength;
@@ -177,11 +190,12 @@ internal sealed unsafe class EdgeLines : IDisposable
             }
             offset += sizes[i] * 4;
         }
-        if (attribs[5] >= 0)
-        {
-            Rlgl.SetVertexAttribute((uint)attribs[5], 4, glUnsignedByte, true, Stride, offset);
-            Rlgl.EnableVertexAttribute((uint)attribs[5]);
-        }
+        for (int i = 5; i < 7; i++, offset += 4)
+            if (attribs[i] >= 0)
+            {
+                Rlgl.SetVertexAttribute((uint)attribs[i], 4, glUnsignedByte, true, Stride, offset);
+                Rlgl.EnableVertexAttribute((uint)attribs[i]);
+            }
         Rlgl.DisableVertexArray();
     }
 
@@ -207,6 +221,7 @@ internal sealed unsafe class EdgeLines : IDisposable
             Raylib.GetShaderLocationAttrib(shader, "otherNormal"),
             Raylib.GetShaderLocationAttrib(shader, "edgeSide"),
             Raylib.GetShaderLocationAttrib(shader, "vertexColor"),
+            Raylib.GetShaderLocationAttrib(shader, "otherColor"),
         };
     }
 
@@ -270,6 +285,23 @@ internal sealed unsafe class EdgeLines : IDisposable
         int n = builder.Collect(mesh);
         VertexCount = n;
         if (n > 0) Load(builder.Bytes, n, n, dynamic: false);
+    }
+
+    /// <summary>
+    /// The face across a strip between two faces, lengthened to tell it from a gentle bend's (a unit normal) and from
+    /// a strip with nothing across (zero).
+    /// </summary>
+    internal const float Between = 2f;
+
+    /// <summary>
+    /// Whether a strip is drawn, given whether its face and the face across its edge (<paramref name="otherNormal"/>)
+    /// are turned towards the viewer: the strip program's rule. Nothing across (a border): whenever its face is seen.
+    /// A gentle bend: only as the outline. A crease or a seam between two faces: whenever either is seen.
+    /// </summary>
+    internal static bool Drawn(bool facing, bool other, Vector3 otherNormal)
+    {
+        float across = otherNormal.LengthSquared();
+        return across < 0.25f ? facing : across < Between ? (facing || other) && facing != other : facing || other;
     }
 
     /// <summary>Finds the edges of a mesh and lays out their strips; kept and reused between meshes.</summary>
@@ -352,8 +384,11 @@ internal sealed unsafe class EdgeLines : IDisposable
                 }
                 else if (cos < CreaseCos || seam)
                 {
-                    Emit(mesh, t0, firstCorner[e], Vector3.Zero);
-                    Emit(mesh, t1, secondCorner[e], Vector3.Zero);
+                    if (!EmitBetween(mesh, t0, firstCorner[e], t1, secondCorner[e]))
+                    {
+                        Emit(mesh, t0, firstCorner[e], Vector3.Zero);
+                        Emit(mesh, t1, secondCorner[e], Vector3.Zero);
+                    }
                 }
                 else if (cos < 0.99995f)
                 {
@@ -400,10 +435,10 @@ internal sealed unsafe class EdgeLines : IDisposable
                 var n = FaceNormal(mesh, firstVertex + s.F0, firstVertex + s.F1, firstVertex + s.F2);
                 if (n == Vector3.Zero) continue;
                 var on = s.O0 < 0 ? Vector3.Zero : FaceNormal(mesh, firstVertex + s.O0, firstVertex + s.O1, firstVertex + s.O2);
+                if (s.OA >= 0) on *= Between;
                 var e = viewer - 0.5f * (Pos(mesh, a) + Pos(mesh, b));
-                bool facing = Vector3.Dot(n, e) > 0, other = Vector3.Dot(on, e) > 0;
-                bool outline = on.LengthSquared() < 0.25f || facing != other;
-                if ((facing || other) && outline) Strip(mesh, a, b, n, on);
+                if (Drawn(Vector3.Dot(n, e) > 0, Vector3.Dot(on, e) > 0, on))
+                    Strip(mesh, a, b, n, on, s.OA < 0 ? a : firstVertex + s.OA, s.OA < 0 ? b : firstVertex + s.OB);
             }
         }
 
@@ -483,22 +518,49 @@ internal sealed unsafe class EdgeLines : IDisposable
                     otherTri < 0 ? -1 : Corner(mesh, otherTri, 0), otherTri < 0 ? -1 : Corner(mesh, otherTri, 1), otherTri < 0 ? -1 : Corner(mesh, otherTri, 2)));
                 return;
             }
-            Strip(mesh, va, vb, n, otherNormal);
+            Strip(mesh, va, vb, n, otherNormal, va, vb);
         }
 
-        // The four corners of the strip along a-b on a face of normal n (on: the face across, or zero).
-        private void Strip(MeshData mesh, int va, int vb, Vector3 n, Vector3 on)
+        /// <summary>
+        /// One strip for the edge between faces <paramref name="t0"/> and <paramref name="t1"/>, run from a to b so
+        /// that (a, b, the first face's third corner) turn positively about the first face's normal, and the second
+        /// face, which must then turn the other way from it about its own, gives the colours across. False when the
+        /// two do not lie as one surface: then each face gets its own strip.
+        /// </summary>
+        private bool EmitBetween(MeshData mesh, int t0, int k0, int t1, int k1)
+        {
+            var n0 = faceNormals[t0];
+            var n1 = faceNormals[t1];
+            if (n0 == Vector3.Zero || n1 == Vector3.Zero) return false;
+            int va = Corner(mesh, t0, k0), vb = Corner(mesh, t0, (k0 + 1) % 3), c0 = Corner(mesh, t0, (k0 + 2) % 3);
+            if (Vector3.Dot(Vector3.Cross(Pos(mesh, vb) - Pos(mesh, va), Pos(mesh, c0) - Pos(mesh, va)), n0) < 0) (va, vb) = (vb, va);
+            int oa = Corner(mesh, t1, k1), ob = Corner(mesh, t1, (k1 + 1) % 3), c1 = Corner(mesh, t1, (k1 + 2) % 3);
+            if (Vector3.DistanceSquared(Pos(mesh, oa), Pos(mesh, va)) > Vector3.DistanceSquared(Pos(mesh, ob), Pos(mesh, va))) (oa, ob) = (ob, oa);
+            if (Vector3.Dot(Vector3.Cross(Pos(mesh, va) - Pos(mesh, vb), Pos(mesh, c1) - Pos(mesh, vb)), n1) <= 0) return false;
+            if (planning != null)
+            {
+                planning.Add(new PlannedStrip(va, vb, Corner(mesh, t0, 0), Corner(mesh, t0, 1), Corner(mesh, t0, 2),
+                    Corner(mesh, t1, 0), Corner(mesh, t1, 1), Corner(mesh, t1, 2), oa, ob));
+                return true;
+            }
+            Strip(mesh, va, vb, n0, n1 * Between, oa, ob);
+            return true;
+        }
+
+        // The four corners of the strip along a-b on a face of normal n (on: the face across, or zero), with the
+        // colours across taken from vertices oa and ob (a and b themselves for a strip of one colour).
+        private void Strip(MeshData mesh, int va, int vb, Vector3 n, Vector3 on, int oa, int ob)
         {
             if (Bytes.Length < (vertices + 4) * Stride) Array.Resize(ref Bytes, Math.Max((vertices + 4) * Stride, Bytes.Length * 2));
             // Corners (a,-1) (a,+1) (b,+1) (b,-1) across the strip as seen from a; a corner at b is pushed by the
             // side as seen from b, which is mirrored.
-            Put(mesh, va, vb, n, on, -1, -1);
-            Put(mesh, va, vb, n, on, 1, 1);
-            Put(mesh, vb, va, n, on, -1, 1);
-            Put(mesh, vb, va, n, on, 1, -1);
+            Put(mesh, va, vb, n, on, -1, -1, oa);
+            Put(mesh, va, vb, n, on, 1, 1, oa);
+            Put(mesh, vb, va, n, on, -1, 1, ob);
+            Put(mesh, vb, va, n, on, 1, -1, ob);
         }
 
-        private void Put(MeshData mesh, int v, int other, Vector3 n, Vector3 on, float side, float across)
+        private void Put(MeshData mesh, int v, int other, Vector3 n, Vector3 on, float side, float across, int colourAcross)
         {
             var f = MemoryMarshal.Cast<byte, float>(Bytes.AsSpan(vertices * Stride, Floats * 4));
             f[0] = mesh.Positions[3 * v]; f[1] = mesh.Positions[3 * v + 1]; f[2] = mesh.Positions[3 * v + 2];
@@ -509,16 +571,19 @@ internal sealed unsafe class EdgeLines : IDisposable
             int c = vertices * Stride + Floats * 4;
             Bytes[c] = mesh.Colors[4 * v]; Bytes[c + 1] = mesh.Colors[4 * v + 1];
             Bytes[c + 2] = mesh.Colors[4 * v + 2]; Bytes[c + 3] = mesh.Colors[4 * v + 3];
+            Bytes[c + 4] = mesh.Colors[4 * colourAcross]; Bytes[c + 5] = mesh.Colors[4 * colourAcross + 1];
+            Bytes[c + 6] = mesh.Colors[4 * colourAcross + 2]; Bytes[c + 7] = mesh.Colors[4 * colourAcross + 3];
             vertices++;
         }
     }
 
     /// <summary>
     /// A strip of a plan: the edge's ends, the corners of the face it lies on, and those of the face across the edge
-    /// when it is drawn only as an outline between the two (O0 &lt; 0: none, drawn whenever its face is seen).
-    /// Vertex numbers count from the shape's first vertex.
+    /// when it is drawn only as an outline between the two or between both (O0 &lt; 0: none, drawn whenever its face
+    /// is seen); for a strip between both, the face across's corners at the two ends, whose colours it paints
+    /// (OA &lt; 0: one colour). Vertex numbers count from the shape's first vertex.
     /// </summary>
-    internal readonly record struct PlannedStrip(int A, int B, int F0, int F1, int F2, int O0, int O1, int O2);
+    internal readonly record struct PlannedStrip(int A, int B, int F0, int F1, int F2, int O0, int O1, int O2, int OA = -1, int OB = -1);
 
     /// <summary>A triangle by its three corners (in any order), on the same grid as <see cref="EdgeKey"/>.</summary>
     private readonly record struct FaceKey(EdgeKey Low, int Cx, int Cy, int Cz)
