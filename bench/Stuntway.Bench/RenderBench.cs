@@ -11,7 +11,9 @@ namespace Stuntway.Bench;
 /// drawn in the same window and run: after every timed frame the program draws the same view's static
 /// batches with the cheapest shader and presents that too (see its hidden --bench-frames option). Six runs,
 /// 1280×720 and 1920×1080 on career tracks 1 and 15 and the endless track, all with anti-aliasing on (the
-/// default); career track 1 again with it off at both sizes for its cost; the start-up time to the first
+/// default); career track 1 again with it off at both sizes, and its cost from a run at each size whose frames
+/// take turns with it on and off (see <see cref="RenderPartsBench"/>: separate runs meet different loads on a
+/// shared machine, and the cost is a small difference of two of them); the start-up time to the first
 /// drawn main-menu frame (median of three launches); and the endless scene loaded again once warm, up to
 /// its first drawn frame; and track 1 at 1280×720 once more with the ghost of a kept best run beside the car
 /// (ghost_cost: what it adds). Every run draws the same sky (--seed). The top-level figures are those of track 1 at 1280×720, then the worst of the six.
@@ -21,6 +23,8 @@ public sealed class RenderBench : IBench
     public string Name => "render";
 
     private const int Frames = 600;
+    // Nine turns of the frame's parts (only the whole frame's and the one without anti-aliasing are used here).
+    private const int TurnFrames = 2700;
     private static readonly (string Name, string[] Args)[] tracks =
     {
         ("level1", new[] { "--mode", "0", "--level", "1" }),
@@ -58,6 +62,9 @@ public sealed class RenderBench : IBench
                 foreach (var (name, args) in tracks)
                     runs[(size, name)] = Drive(size, args, aa: true);
             var aaOff = sizes.ToDictionary(size => size, size => Drive(size, tracks[0].Args, aa: false));
+            var turns = sizes.ToDictionary(size => size, size => RunChild(dll, display.Display, "--scene", "TAVGAMEPLAY", "--car", "0", "--autopilot",
+                "--seed", "1", "--size", size, "--data-dir", data, "--bench-frames", TurnFrames.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                "--bench-parts", "--antialias", "on", "--mode", "0", "--level", "1"));
             var ghost = DriveWithGhost(dll, display.Display);
 
             static double F(JsonElement e, string key) => e.GetProperty(key).GetDouble();
@@ -75,8 +82,8 @@ public sealed class RenderBench : IBench
                 // in units of its own run's floor before two runs are compared.
                 .Add("endless_vs_level1", Ratio(runs[(sizes[0], "endless")]) / Ratio(main))
                 .Add("endless_load_ms", F(runs[(sizes[0], "endless")], "reload_ms"))
-                // Measured at both sizes; the larger cost counts.
-                .Add("aa_cost", sizes.Max(size => Ratio(runs[(size, "level1")]) / Ratio(aaOff[size]) - 1));
+                // Frames with and without it side by side, at both sizes; the larger cost counts.
+                .Add("aa_cost", sizes.Max(size => F(turns[size], "turn_whole_ms_median") / F(turns[size], "turn_aa_ms_median") - 1));
             foreach (var ((size, track), r) in runs)
             {
                 string tag = $"{track}_{size.Split('x')[1]}p";
@@ -92,7 +99,10 @@ public sealed class RenderBench : IBench
                 .Add("ghost_cost", Ratio(ghost) / Ratio(main) - 1);
             foreach (var (size, r) in aaOff)
                 result.Add($"level1_{size.Split('x')[1]}p_aa_off_ms_median", F(r, "ms_median"))
-                    .Add($"level1_{size.Split('x')[1]}p_aa_off_ratio", Ratio(r));
+                    .Add($"level1_{size.Split('x')[1]}p_aa_off_ratio", Ratio(r))
+                    // The same from separate runs, as the cost was first measured.
+                    .Add($"level1_{size.Split('x')[1]}p_aa_cost_separate_runs", Ratio(runs[(size, "level1")]) / Ratio(r) - 1)
+                    .Add($"level1_{size.Split('x')[1]}p_aa_cost", F(turns[size], "turn_whole_ms_median") / F(turns[size], "turn_aa_ms_median") - 1);
             return result;
         }
         finally
