@@ -13,7 +13,8 @@ namespace Stuntway.Bench;
 /// 1280×720 and 1920×1080 on career tracks 1 and 15 and the endless track, all with anti-aliasing on (the
 /// default); career track 1 again with it off at both sizes, and its cost from a run at each size whose frames
 /// take turns with it on and off (see <see cref="RenderPartsBench"/>: separate runs meet different loads on a
-/// shared machine, and the cost is a small difference of two of them); the start-up time to the first
+/// shared machine, and the cost is a small difference of two of them); career track 1 and the endless track at
+/// 1280×720 twice more each, for the median of three of each in their comparison; the start-up time to the first
 /// drawn main-menu frame (median of three launches); and the endless scene loaded again once warm, up to
 /// its first drawn frame; and track 1 at 1280×720 once more with the ghost of a kept best run beside the car
 /// (ghost_cost: what it adds). Every run draws the same sky (--seed). The top-level figures are those of track 1 at 1280×720, then the worst of the six.
@@ -57,18 +58,28 @@ public sealed class RenderBench : IBench
                 return RunChild(dll, display.Display, args.ToArray());
             }
 
+            static double F(JsonElement e, string key) => e.GetProperty(key).GetDouble();
+            static double Ratio(JsonElement e) => F(e, "ms_median") / F(e, "floor_ms_median");
+            static double Median(List<double> v) => v.Order().ElementAt(v.Count / 2);
             var runs = new Dictionary<(string Size, string Track), JsonElement>();
             foreach (var size in sizes)
                 foreach (var (name, args) in tracks)
                     runs[(size, name)] = Drive(size, args, aa: true);
             var aaOff = sizes.ToDictionary(size => size, size => Drive(size, tracks[0].Args, aa: false));
+            // Two more runs of each of the two tracks compared, one after the other: a ratio of two separate runs
+            // swings with the machine's load, and the median of three does not.
+            var level1Ratios = new List<double> { Ratio(runs[(sizes[0], "level1")]) };
+            var endlessRatios = new List<double> { Ratio(runs[(sizes[0], "endless")]) };
+            for (int i = 0; i < 2; i++)
+            {
+                level1Ratios.Add(Ratio(Drive(sizes[0], tracks[0].Args, aa: true)));
+                endlessRatios.Add(Ratio(Drive(sizes[0], tracks[2].Args, aa: true)));
+            }
             var turns = sizes.ToDictionary(size => size, size => RunChild(dll, display.Display, "--scene", "TAVGAMEPLAY", "--car", "0", "--autopilot",
                 "--seed", "1", "--size", size, "--data-dir", data, "--bench-frames", TurnFrames.ToString(System.Globalization.CultureInfo.InvariantCulture),
                 "--bench-parts", "--antialias", "on", "--mode", "0", "--level", "1"));
             var ghost = DriveWithGhost(dll, display.Display);
 
-            static double F(JsonElement e, string key) => e.GetProperty(key).GetDouble();
-            static double Ratio(JsonElement e) => F(e, "ms_median") / F(e, "floor_ms_median");
             var main = runs[(sizes[0], "level1")];
             var result = new BenchResult()
                 .Add("ms_median", F(main, "ms_median"))
@@ -80,7 +91,7 @@ public sealed class RenderBench : IBench
                 .Add("bytes_per_frame", runs.Values.Max(r => F(r, "bytes_per_frame")))
                 // Runs in different processes meet different loads on a shared machine: each median is taken
                 // in units of its own run's floor before two runs are compared.
-                .Add("endless_vs_level1", Ratio(runs[(sizes[0], "endless")]) / Ratio(main))
+                .Add("endless_vs_level1", Median(endlessRatios) / Median(level1Ratios))
                 .Add("endless_load_ms", F(runs[(sizes[0], "endless")], "reload_ms"))
                 // Frames with and without it side by side, at both sizes; the larger cost counts.
                 .Add("aa_cost", sizes.Max(size => F(turns[size], "turn_whole_ms_median") / F(turns[size], "turn_aa_ms_median") - 1));
