@@ -27,6 +27,13 @@ public static class AtomicFile
     /// <summary>Files larger than this are not read at all (they are set aside as damaged).</summary>
     public const long DefaultMaxBytes = 16 * 1024 * 1024;
 
+    // The runtime makes every file handle it opens through a cache of the handle type's constructor that it holds
+    // only weakly: once a collection has taken it (any thread's garbage can start one), the next open makes it again,
+    // 224 B more in the frame that writes the progress at a checkpoint, and more or less often as the machine is busy.
+    // A reflected constructor of the type holds that cache, so the opens of a whole session share one.
+    private static readonly System.Reflection.ConstructorInfo? handleCache =
+        typeof(Microsoft.Win32.SafeHandles.SafeFileHandle).GetConstructor(Type.EmptyTypes);
+
     public static string TempPathOf(string path) => path + ".tmp";
     public static string BackupPathOf(string path) => path + ".bak";
 
@@ -56,6 +63,7 @@ public static class AtomicFile
             Temp = TempPathOf(Full);
             Backup = BackupPathOf(Full);
             FolderName = FolderSync.NativeName(Folder);
+            GC.KeepAlive(handleCache); // made with the first file a session writes, before any run
         }
 
         public string Full { get; }

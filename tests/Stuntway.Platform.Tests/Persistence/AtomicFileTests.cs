@@ -35,6 +35,33 @@ public class AtomicFileTests
         Assert.True(FolderSync.Available); // renames on this machine really are synced
     }
 
+    [Fact]
+    public void Write_ToATarget_AllocatesTheSameAfterACollection()
+    {
+        // The saved progress is written mid-run; other threads' garbage starts collections at any time, and a write
+        // that follows one must not make again what the writes before it had (the runtime's own caches included).
+        using var dir = new TempFolder();
+        var target = new AtomicFile.Target(dir.Prefs);
+        long Write()
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            AtomicFile.Write(target, "ok:same"u8);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Write();
+        Write();
+        long steady = Write();
+        var afterCollections = new long[3];
+        for (int i = 0; i < afterCollections.Length; i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            afterCollections[i] = Write();
+        }
+        Assert.Equal([steady, steady, steady], afterCollections);
+        Assert.True(steady <= 128, $"{steady} bytes a write"); // the file handle
+    }
+
     // main / tmp / backup contents ("-" none, "dir" a folder) → outcome, value, files set aside, files left after.
     public static TheoryData<string, string, string, AtomicReadOutcome, string?, int, string> Situations => new()
     {
