@@ -1,3 +1,4 @@
+using System.Runtime;
 using Stuntway.Game.Scenes;
 using Stuntway.Game.Tracks;
 using Stuntway.Platform;
@@ -15,6 +16,8 @@ public class SteadyDrivingAllocationTests
 {
     private const int Frames = 1500;
     private const long PerSave = 256, OneOff = 256;
+    // Far more than the whole process allocates over the counted frames.
+    private const long NoCollectionBytes = 16 << 20;
 
     [Theory]
     [InlineData(0, 1)]
@@ -27,11 +30,26 @@ public class SteadyDrivingAllocationTests
         host.Step(400, AutoplayRunner.FrameDelta);
         int saves = Prefs.Store.Saves;
         float startedAt = Time.time;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(Frames, AutoplayRunner.FrameDelta);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        // A background collection that runs while the frames are counted (the test host's and other threads' garbage
+        // can start one, more often on a busy machine) counts part of this thread's allocation buffer as allocated,
+        // kilobytes the frames never made. The frames are counted with collections held off.
+        Assert.True(GC.TryStartNoGCRegion(NoCollectionBytes), "collections held off");
+        long bytes;
+        bool held;
+        try
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step(Frames, AutoplayRunner.FrameDelta);
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        finally
+        {
+            held = GCSettings.LatencyMode == GCLatencyMode.NoGCRegion;
+            if (held) GC.EndNoGCRegion();
+        }
         saves = Prefs.Store.Saves - saves;
 
+        Assert.True(held, "no collection ran while the frames were counted");
         Assert.True(Time.time - startedAt > 20f, "the run went on driving");
         Assert.True(saves >= 1, "a checkpoint was passed");
         Assert.True(bytes <= saves * PerSave + OneOff, $"{bytes} bytes over {Frames} frames with {saves} saves");
