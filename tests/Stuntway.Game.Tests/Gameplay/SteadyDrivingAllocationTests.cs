@@ -32,7 +32,8 @@ public class SteadyDrivingAllocationTests
         float startedAt = Time.time;
         // A background collection that runs while the frames are counted (the test host's and other threads' garbage
         // can start one, more often on a busy machine) counts part of this thread's allocation buffer as allocated,
-        // kilobytes the frames never made. The frames are counted with collections held off.
+        // kilobytes the frames never made. The frames are counted with collections held off (that a write after a
+        // collection allocates no more than the others is the atomic write's own test).
         Assert.True(GC.TryStartNoGCRegion(NoCollectionBytes), "collections held off");
         long bytes;
         bool held;
