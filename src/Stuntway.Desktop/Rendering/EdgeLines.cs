@@ -16,8 +16,8 @@ namespace Stuntway.Desktop.Rendering;
 /// over its own pixels would change nothing): a crease or a seam between two faces is one strip with both
 /// faces' colours, an edge with nothing across it (a border, an outline) one strip in its face's colour. Strips
 /// whose faces are turned away are dropped in the vertex stage, and edges between faces that meet almost flat
-/// are drawn only where they are the outline (one face towards the viewer, the other away). Only pixels near edges are touched, and the UI
-/// is drawn afterwards, untouched.
+/// are drawn only where they are the outline (one face towards the viewer, the other away). Only pixels near
+/// edges are touched, and the UI is drawn afterwards, untouched.
 /// </summary>
 internal sealed unsafe class EdgeLines : IDisposable
 {
@@ -50,11 +50,11 @@ internal sealed unsafe class EdgeLines : IDisposable
             fragPos = vertexPosition;
             fragNoFog = edgeSide.z;
             fragSide = edgeSide.y;
-            // Decided on the edge's midpoint, the same in all six corners of the strip.
+            // Decided on the edge's midpoint, the same in all four corners of the strip.
             vec3 e = viewPos - 0.5 * (vertexPosition + edgeOther);
             bool facing = dot(faceNormal, e) > 0.0;
             bool other = dot(otherNormal, e) > 0.0;
-            // The same rule as Drawn() on the CPU. A strip between two faces (across > 2) paints the side of its
+            // The same rule as Drawn() on the CPU. A strip between two faces (across >= 2) paints the side of its
             // first face in the second face's colour and the other side in the first's, each only while that face
             // is seen; any other strip is one colour. The strip runs so that the first face turns positively from
             // it about its normal, which the mirrored view puts on the right on screen, where fragSide < 0.
