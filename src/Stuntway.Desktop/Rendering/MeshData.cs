@@ -72,6 +72,54 @@ internal sealed class MeshData
         return v;
     }
 
+    /// <summary>
+    /// Halves every triangle side longer than <paramref name="limit"/> (each at its midpoint, so two triangles
+    /// sharing a side split it at the same points) until none is, in triangles whose longest side is at most
+    /// <paramref name="largest"/>; larger ones (a ground plane) are left whole, and so is the rest once the mesh is
+    /// full. A mesh with only short triangles can take its fog from their corners: one tall pillar would otherwise
+    /// make a whole batch pay for fog at every pixel.
+    /// </summary>
+    /// <returns>Whether every triangle now has its sides within <paramref name="limit"/>.</returns>
+    public bool SplitLongTriangles(float limit, float largest)
+    {
+        float limit2 = limit * limit, largest2 = largest * largest;
+        bool allShort = true;
+        for (int t = 0; t < IndexCount / 3; t++)
+        {
+            while (true)
+            {
+                int k = 3 * t;
+                int a = Indices[k], b = Indices[k + 1], c = Indices[k + 2];
+                float ab = Vector3.DistanceSquared(Pos(a), Pos(b)), bc = Vector3.DistanceSquared(Pos(b), Pos(c)), ca = Vector3.DistanceSquared(Pos(c), Pos(a));
+                float longest = MathF.Max(ab, MathF.Max(bc, ca));
+                if (longest <= limit2) break;
+                if (longest > largest2 || VertexCount >= MaxVertices)
+                {
+                    allShort = false;
+                    break;
+                }
+                // Turned so that the longest side is a-b; the winding stays as it was.
+                if (bc == longest) (a, b, c) = (b, c, a);
+                else if (ca == longest) (a, b, c) = (c, a, b);
+                int m = Midpoint(a, b);
+                Indices[k] = (ushort)a; Indices[k + 1] = (ushort)m; Indices[k + 2] = (ushort)c;
+                AddTriangle(m, b, c);
+            }
+        }
+        return allShort;
+    }
+
+    private Vector3 Pos(int v) => new(Positions[3 * v], Positions[3 * v + 1], Positions[3 * v + 2]);
+
+    private int Midpoint(int a, int b)
+    {
+        var n = new Vector3(Normals[3 * a] + Normals[3 * b], Normals[3 * a + 1] + Normals[3 * b + 1], Normals[3 * a + 2] + Normals[3 * b + 2]);
+        n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : new Vector3(Normals[3 * a], Normals[3 * a + 1], Normals[3 * a + 2]);
+        var colour = new Rgba((byte)((Colors[4 * a] + Colors[4 * b] + 1) / 2), (byte)((Colors[4 * a + 1] + Colors[4 * b + 1] + 1) / 2),
+            (byte)((Colors[4 * a + 2] + Colors[4 * b + 2] + 1) / 2), (byte)((Colors[4 * a + 3] + Colors[4 * b + 3] + 1) / 2));
+        return AddVertex((Pos(a) + Pos(b)) * 0.5f, n, colour, new Vector2(Flags[2 * a], Flags[2 * a + 1]));
+    }
+
     public void AddTriangle(int a, int b, int c)
     {
         if (IndexCount + 3 > Indices.Length) Array.Resize(ref Indices, Indices.Length * 2);

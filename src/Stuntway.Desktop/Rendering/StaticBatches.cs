@@ -176,6 +176,8 @@ internal sealed class StaticBatches : IDisposable
         }
         if (scratch.VertexCount > 0)
         {
+            // Tall pillars and long walls are cut into pieces short enough for fog at the corners.
+            scratch.SplitLongTriangles(SceneRenderer.VertexFogEdge * 0.98f, 4f * SceneRenderer.VertexFogEdge);
             c.Mesh = new GpuMesh(scratch);
             if (edgeBuilder != null) c.Edges ??= new EdgeLines();
             if (!c.EdgesBuilt && edgeReach >= 0 && DistanceTo(c.Mesh, edgeViewer) <= edgeReach) BuildEdges(c, fill: false);
