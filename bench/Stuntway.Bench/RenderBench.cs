@@ -68,12 +68,12 @@ public sealed class RenderBench : IBench
             var aaOff = sizes.ToDictionary(size => size, size => Drive(size, tracks[0].Args, aa: false));
             // Two more runs of each of the two tracks compared, one after the other: a ratio of two separate runs
             // swings with the machine's load, and the median of three does not.
-            var level1Ratios = new List<double> { Ratio(runs[(sizes[0], "level1")]) };
-            var endlessRatios = new List<double> { Ratio(runs[(sizes[0], "endless")]) };
+            var level1Runs = new List<JsonElement> { runs[(sizes[0], "level1")] };
+            var endlessRuns = new List<JsonElement> { runs[(sizes[0], "endless")] };
             for (int i = 0; i < 2; i++)
             {
-                level1Ratios.Add(Ratio(Drive(sizes[0], tracks[0].Args, aa: true)));
-                endlessRatios.Add(Ratio(Drive(sizes[0], tracks[2].Args, aa: true)));
+                level1Runs.Add(Drive(sizes[0], tracks[0].Args, aa: true));
+                endlessRuns.Add(Drive(sizes[0], tracks[2].Args, aa: true));
             }
             var turns = sizes.ToDictionary(size => size, size => RunChild(dll, display.Display, "--scene", "TAVGAMEPLAY", "--car", "0", "--autopilot",
                 "--seed", "1", "--size", size, "--data-dir", data, "--bench-frames", TurnFrames.ToString(System.Globalization.CultureInfo.InvariantCulture),
@@ -89,9 +89,11 @@ public sealed class RenderBench : IBench
                 .Add("ratio_worst", runs.Values.Max(r => F(r, "ms_median") / F(r, "floor_ms_median")))
                 .Add("p95_over_median_worst", runs.Values.Max(r => F(r, "ms_p95") / F(r, "ms_median")))
                 .Add("bytes_per_frame", runs.Values.Max(r => F(r, "bytes_per_frame")))
-                // Runs in different processes meet different loads on a shared machine: each median is taken
-                // in units of its own run's floor before two runs are compared.
-                .Add("endless_vs_level1", Median(endlessRatios) / Median(level1Ratios))
+                .Add("endless_vs_level1", Median(endlessRuns.ConvertAll(r => F(r, "ms_median"))) / Median(level1Runs.ConvertAll(r => F(r, "ms_median"))))
+                // The same in units of each run's floor: what the frame adds to the static world in view, which on
+                // the endless track is denser than on track 1 (its floor alone costs more).
+                .Add("endless_vs_level1_per_floor", Median(endlessRuns.ConvertAll(Ratio)) / Median(level1Runs.ConvertAll(Ratio)))
+                .Add("endless_floor_vs_level1_floor", Median(endlessRuns.ConvertAll(r => F(r, "floor_ms_median"))) / Median(level1Runs.ConvertAll(r => F(r, "floor_ms_median"))))
                 .Add("endless_load_ms", F(runs[(sizes[0], "endless")], "reload_ms"))
                 // Frames with and without it side by side, at both sizes; the larger cost counts.
                 .Add("aa_cost", sizes.Max(size => F(turns[size], "turn_whole_ms_median") / F(turns[size], "turn_aa_ms_median") - 1));
