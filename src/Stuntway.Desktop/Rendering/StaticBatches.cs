@@ -134,7 +134,9 @@ internal sealed class StaticBatches : IDisposable
         if (largest != null) BuildEdges(largest, fill: true);
     }
 
-    private static float DistanceTo(GpuMesh m, Vector3 p) => Vector3.Distance(Vector3.Clamp(p, m.BoundsMin, m.BoundsMax), p);
+    private static float DistanceTo(GpuMesh m, Vector3 p) => DistanceTo(m.BoundsMin, m.BoundsMax, p);
+
+    private static float DistanceTo(Vector3 min, Vector3 max, Vector3 p) => Vector3.Distance(Vector3.Clamp(p, min, max), p);
 
     // Strips of the chunk's present mesh; with fill, its geometry is put together again first (it is not kept on the
     // CPU), else it is what the scratch holds from the mesh's build just now.
@@ -176,11 +178,13 @@ internal sealed class StaticBatches : IDisposable
         }
         if (scratch.VertexCount > 0)
         {
+            if (edgeBuilder != null) c.Edges ??= new EdgeLines();
+            // The strips come from the shapes as they are: the cuts below add no edge worth one, only more of them
+            // (and a builder sized for the largest batch's strips would have to grow mid-run).
+            if (!c.EdgesBuilt && edgeReach >= 0 && DistanceTo(scratch.BoundsMin, scratch.BoundsMax, edgeViewer) <= edgeReach) BuildEdges(c, fill: false);
             // Tall pillars and long walls are cut into pieces short enough for fog at the corners.
             scratch.SplitLongTriangles(SceneRenderer.VertexFogEdge * 0.98f, 4f * SceneRenderer.VertexFogEdge);
             c.Mesh = new GpuMesh(scratch);
-            if (edgeBuilder != null) c.Edges ??= new EdgeLines();
-            if (!c.EdgesBuilt && edgeReach >= 0 && DistanceTo(c.Mesh, edgeViewer) <= edgeReach) BuildEdges(c, fill: false);
         }
         // Nothing shown: no strips either.
         else c.EdgesBuilt = true;
