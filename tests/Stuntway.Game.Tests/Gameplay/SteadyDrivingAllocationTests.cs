@@ -24,6 +24,26 @@ public class SteadyDrivingAllocationTests
     [InlineData(1, 1)]
     public void SteadyDriving_AllocatesNothingFrameByFrame(int mode, int level)
     {
+        // What the frames allocate is the same every run; only the count can be thrown off, by a collection that ran
+        // or a region that could not be held on a machine that other processes load. Such a count is taken again
+        // once, and both are told if neither holds. An allocation of the frames' own fails both.
+        var first = Measure(mode, level);
+        if (first.Fits) return;
+        var second = Measure(mode, level);
+        Assert.True(second.Held, $"no collection ran while the frames were counted (first count: {first})");
+        Assert.True(second.Drove, "the run went on driving");
+        Assert.True(second.Saves >= 1, "a checkpoint was passed");
+        Assert.True(second.Fits, $"{second} (first count: {first})");
+    }
+
+    private readonly record struct Count(long Bytes, int Saves, bool Held, bool Drove)
+    {
+        public bool Fits => Held && Drove && Saves >= 1 && Bytes <= Saves * PerSave + OneOff;
+        public override string ToString() => $"{Bytes} bytes over {Frames} frames with {Saves} saves{(Held ? "" : ", collections not held off")}";
+    }
+
+    private static Count Measure(int mode, int level)
+    {
         using var host = new HeadlessHost(GameScenes.Register);
         AutoplayRunner.Start(host, new AutoplayOptions { Mode = mode, Level = level });
         // Past the first checkpoint: the session's first write of each file makes what later writes reuse.
@@ -34,7 +54,7 @@ public class SteadyDrivingAllocationTests
         // can start one, more often on a busy machine) counts part of this thread's allocation buffer as allocated,
         // kilobytes the frames never made. The frames are counted with collections held off (that a write after a
         // collection allocates no more than the others is the atomic write's own test).
-        Assert.True(GC.TryStartNoGCRegion(NoCollectionBytes), "collections held off");
+        if (!GC.TryStartNoGCRegion(NoCollectionBytes)) return new Count(0, 0, false, false);
         long bytes;
         bool held;
         try
@@ -48,11 +68,6 @@ public class SteadyDrivingAllocationTests
             held = GCSettings.LatencyMode == GCLatencyMode.NoGCRegion;
             if (held) GC.EndNoGCRegion();
         }
-        saves = Prefs.Store.Saves - saves;
-
-        Assert.True(held, "no collection ran while the frames were counted");
-        Assert.True(Time.time - startedAt > 20f, "the run went on driving");
-        Assert.True(saves >= 1, "a checkpoint was passed");
-        Assert.True(bytes <= saves * PerSave + OneOff, $"{bytes} bytes over {Frames} frames with {saves} saves");
+        return new Count(bytes, Prefs.Store.Saves - saves, held, Time.time - startedAt > 20f);
     }
 }
