@@ -344,9 +344,9 @@ internal sealed unsafe class EdgeLines : IDisposable
                 var nrm = FaceNormal(mesh, mesh.Indices[3 * t], mesh.Indices[3 * t + 1], mesh.Indices[3 * t + 2]);
                 faceNormals[t] = nrm;
                 if (nrm == Vector3.Zero) continue;
-                var a = Pos(mesh, mesh.Indices[3 * t]);
-                var b = Pos(mesh, mesh.Indices[3 * t + 1]);
-                var c = Pos(mesh, mesh.Indices[3 * t + 2]);
+                var a = mesh.Position(mesh.Indices[3 * t]);
+                var b = mesh.Position(mesh.Indices[3 * t + 1]);
+                var c = mesh.Position(mesh.Indices[3 * t + 2]);
                 // Two faces on the same three corners facing apart are ends of pieces butted together: both
                 // hidden inside the join, and their edges must not draw a seam across the surface.
                 var key = FaceKey.Of(a, b, c);
@@ -436,7 +436,7 @@ internal sealed unsafe class EdgeLines : IDisposable
                 if (n == Vector3.Zero) continue;
                 var on = s.O0 < 0 ? Vector3.Zero : FaceNormal(mesh, firstVertex + s.O0, firstVertex + s.O1, firstVertex + s.O2);
                 if (s.OA >= 0) on *= Between;
-                var e = viewer - 0.5f * (Pos(mesh, a) + Pos(mesh, b));
+                var e = viewer - 0.5f * (mesh.Position(a) + mesh.Position(b));
                 if (Drawn(Vector3.Dot(n, e) > 0, Vector3.Dot(on, e) > 0, on))
                     Strip(mesh, a, b, n, on, s.OA < 0 ? a : firstVertex + s.OA, s.OA < 0 ? b : firstVertex + s.OB);
             }
@@ -446,16 +446,14 @@ internal sealed unsafe class EdgeLines : IDisposable
         // normals tell which side is out.
         private static Vector3 FaceNormal(MeshData m, int a, int b, int c)
         {
-            var pa = Pos(m, a);
-            var nrm = Vector3.Cross(Pos(m, b) - pa, Pos(m, c) - pa);
+            var pa = m.Position(a);
+            var nrm = Vector3.Cross(m.Position(b) - pa, m.Position(c) - pa);
             float len = nrm.Length();
             if (len < 1e-9f) return Vector3.Zero;
             nrm /= len;
-            return Vector3.Dot(Nrm(m, a) + Nrm(m, b) + Nrm(m, c), nrm) < 0 ? -nrm : nrm;
+            return Vector3.Dot(m.Normal(a) + m.Normal(b) + m.Normal(c), nrm) < 0 ? -nrm : nrm;
         }
 
-        private static Vector3 Pos(MeshData m, int v) => new(m.Positions[3 * v], m.Positions[3 * v + 1], m.Positions[3 * v + 2]);
-        private static Vector3 Nrm(MeshData m, int v) => new(m.Normals[3 * v], m.Normals[3 * v + 1], m.Normals[3 * v + 2]);
 
         private static int Corner(MeshData m, int tri, int k) => m.Indices[3 * tri + k];
 
@@ -471,7 +469,7 @@ internal sealed unsafe class EdgeLines : IDisposable
             int a = Corner(m, t0, k0), b = Corner(m, t0, (k0 + 1) % 3);
             int c = Corner(m, t1, k1), d = Corner(m, t1, (k1 + 1) % 3);
             // The second face runs along the edge the other way or the same way: compare ends that coincide.
-            if (Pos(m, a) != Pos(m, c)) (c, d) = (d, c);
+            if (m.Position(a) != m.Position(c)) (c, d) = (d, c);
             return Near(m, a, c) && Near(m, b, d);
         }
 
@@ -484,7 +482,7 @@ internal sealed unsafe class EdgeLines : IDisposable
 
         private void AddEdge(MeshData mesh, int tri, int k)
         {
-            var key = EdgeKey.Of(Pos(mesh, Corner(mesh, tri, k)), Pos(mesh, Corner(mesh, tri, (k + 1) % 3)));
+            var key = EdgeKey.Of(mesh.Position(Corner(mesh, tri, k)), mesh.Position(Corner(mesh, tri, (k + 1) % 3)));
             if (edges.TryGetValue(key, out int e))
             {
                 if (secondTri[e] < 0) { secondTri[e] = tri; secondCorner[e] = k; }
@@ -533,10 +531,10 @@ internal sealed unsafe class EdgeLines : IDisposable
             var n1 = faceNormals[t1];
             if (n0 == Vector3.Zero || n1 == Vector3.Zero) return false;
             int va = Corner(mesh, t0, k0), vb = Corner(mesh, t0, (k0 + 1) % 3), c0 = Corner(mesh, t0, (k0 + 2) % 3);
-            if (Vector3.Dot(Vector3.Cross(Pos(mesh, vb) - Pos(mesh, va), Pos(mesh, c0) - Pos(mesh, va)), n0) < 0) (va, vb) = (vb, va);
+            if (Vector3.Dot(Vector3.Cross(mesh.Position(vb) - mesh.Position(va), mesh.Position(c0) - mesh.Position(va)), n0) < 0) (va, vb) = (vb, va);
             int oa = Corner(mesh, t1, k1), ob = Corner(mesh, t1, (k1 + 1) % 3), c1 = Corner(mesh, t1, (k1 + 2) % 3);
-            if (Vector3.DistanceSquared(Pos(mesh, oa), Pos(mesh, va)) > Vector3.DistanceSquared(Pos(mesh, ob), Pos(mesh, va))) (oa, ob) = (ob, oa);
-            if (Vector3.Dot(Vector3.Cross(Pos(mesh, va) - Pos(mesh, vb), Pos(mesh, c1) - Pos(mesh, vb)), n1) <= 0) return false;
+            if (Vector3.DistanceSquared(mesh.Position(oa), mesh.Position(va)) > Vector3.DistanceSquared(mesh.Position(ob), mesh.Position(va))) (oa, ob) = (ob, oa);
+            if (Vector3.Dot(Vector3.Cross(mesh.Position(va) - mesh.Position(vb), mesh.Position(c1) - mesh.Position(vb)), n1) <= 0) return false;
             if (planning != null)
             {
                 planning.Add(new PlannedStrip(va, vb, Corner(mesh, t0, 0), Corner(mesh, t0, 1), Corner(mesh, t0, 2),

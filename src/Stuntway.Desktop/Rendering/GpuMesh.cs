@@ -42,15 +42,13 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     internal static float LongestEdgeSquared(MeshData data)
     {
-        var p = data.Positions;
         var idx = data.Indices;
         float longest = 0;
         for (int t = 0; t + 2 < data.IndexCount; t += 3)
         {
-            int a = 3 * idx[t], b = 3 * idx[t + 1], c = 3 * idx[t + 2];
-            var pa = new Vector3(p[a], p[a + 1], p[a + 2]);
-            var pb = new Vector3(p[b], p[b + 1], p[b + 2]);
-            var pc = new Vector3(p[c], p[c + 1], p[c + 2]);
+            var pa = data.Position(idx[t]);
+            var pb = data.Position(idx[t + 1]);
+            var pc = data.Position(idx[t + 2]);
             longest = MathF.Max(longest, MathF.Max(Vector3.DistanceSquared(pa, pb), MathF.Max(Vector3.DistanceSquared(pb, pc), Vector3.DistanceSquared(pc, pa))));
         }
         return longest;

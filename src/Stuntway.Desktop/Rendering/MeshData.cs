@@ -90,7 +90,7 @@ internal sealed class MeshData
             {
                 int k = 3 * t;
                 int a = Indices[k], b = Indices[k + 1], c = Indices[k + 2];
-                float ab = Vector3.DistanceSquared(Pos(a), Pos(b)), bc = Vector3.DistanceSquared(Pos(b), Pos(c)), ca = Vector3.DistanceSquared(Pos(c), Pos(a));
+                float ab = Vector3.DistanceSquared(Position(a), Position(b)), bc = Vector3.DistanceSquared(Position(b), Position(c)), ca = Vector3.DistanceSquared(Position(c), Position(a));
                 float longest = MathF.Max(ab, MathF.Max(bc, ca));
                 if (longest <= limit2) break;
                 if (longest > largest2 || VertexCount >= MaxVertices)
@@ -109,15 +109,17 @@ internal sealed class MeshData
         return allShort;
     }
 
-    private Vector3 Pos(int v) => new(Positions[3 * v], Positions[3 * v + 1], Positions[3 * v + 2]);
+    public Vector3 Position(int v) => new(Positions[3 * v], Positions[3 * v + 1], Positions[3 * v + 2]);
+
+    public Vector3 Normal(int v) => new(Normals[3 * v], Normals[3 * v + 1], Normals[3 * v + 2]);
 
     private int Midpoint(int a, int b)
     {
-        var n = new Vector3(Normals[3 * a] + Normals[3 * b], Normals[3 * a + 1] + Normals[3 * b + 1], Normals[3 * a + 2] + Normals[3 * b + 2]);
-        n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : new Vector3(Normals[3 * a], Normals[3 * a + 1], Normals[3 * a + 2]);
+        var n = Normal(a) + Normal(b);
+        n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Normal(a);
         var colour = new Rgba((byte)((Colors[4 * a] + Colors[4 * b] + 1) / 2), (byte)((Colors[4 * a + 1] + Colors[4 * b + 1] + 1) / 2),
             (byte)((Colors[4 * a + 2] + Colors[4 * b + 2] + 1) / 2), (byte)((Colors[4 * a + 3] + Colors[4 * b + 3] + 1) / 2));
-        return AddVertex((Pos(a) + Pos(b)) * 0.5f, n, colour, new Vector2(Flags[2 * a], Flags[2 * a + 1]));
+        return AddVertex((Position(a) + Position(b)) * 0.5f, n, colour, new Vector2(Flags[2 * a], Flags[2 * a + 1]));
     }
 
     public void AddTriangle(int a, int b, int c)

@@ -276,10 +276,8 @@ internal static class ShapeBuilder
         public void Oriented(int i0, int i1, int i2)
         {
             var m = Mesh;
-            Vector3 P(int i) => new(m.Positions[3 * i], m.Positions[3 * i + 1], m.Positions[3 * i + 2]);
-            Vector3 N(int i) => new(m.Normals[3 * i], m.Normals[3 * i + 1], m.Normals[3 * i + 2]);
-            var a = P(i0);
-            if (Vector3.Dot(Vector3.Cross(P(i1) - a, P(i2) - a), N(i0) + N(i1) + N(i2)) >= 0) m.AddTriangle(i0, i1, i2);
+            var a = m.Position(i0);
+            if (Vector3.Dot(Vector3.Cross(m.Position(i1) - a, m.Position(i2) - a), m.Normal(i0) + m.Normal(i1) + m.Normal(i2)) >= 0) m.AddTriangle(i0, i1, i2);
             else m.AddTriangle(i0, i2, i1);
         }
     }
