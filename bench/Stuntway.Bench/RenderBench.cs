@@ -60,7 +60,6 @@ public sealed class RenderBench : IBench
 
             static double F(JsonElement e, string key) => e.GetProperty(key).GetDouble();
             static double Ratio(JsonElement e) => F(e, "ms_median") / F(e, "floor_ms_median");
-            static double Median(List<double> v) => v.Order().ElementAt(v.Count / 2);
             var runs = new Dictionary<(string Size, string Track), JsonElement>();
             foreach (var size in sizes)
                 foreach (var (name, args) in tracks)
@@ -79,6 +78,7 @@ public sealed class RenderBench : IBench
                 "--seed", "1", "--size", size, "--data-dir", data, "--bench-frames", TurnFrames.ToString(System.Globalization.CultureInfo.InvariantCulture),
                 "--bench-parts", "--antialias", "on", "--mode", "0", "--level", "1"));
             var ghost = DriveWithGhost(dll, display.Display);
+            double EndlessOverLevel1(Func<JsonElement, double> figure) => Median(endlessRuns.ConvertAll(r => figure(r))) / Median(level1Runs.ConvertAll(r => figure(r)));
 
             var main = runs[(sizes[0], "level1")];
             var result = new BenchResult()
@@ -89,11 +89,11 @@ public sealed class RenderBench : IBench
                 .Add("ratio_worst", runs.Values.Max(r => F(r, "ms_median") / F(r, "floor_ms_median")))
                 .Add("p95_over_median_worst", runs.Values.Max(r => F(r, "ms_p95") / F(r, "ms_median")))
                 .Add("bytes_per_frame", runs.Values.Max(r => F(r, "bytes_per_frame")))
-                .Add("endless_vs_level1", Median(endlessRuns.ConvertAll(r => F(r, "ms_median"))) / Median(level1Runs.ConvertAll(r => F(r, "ms_median"))))
+                .Add("endless_vs_level1", EndlessOverLevel1(r => F(r, "ms_median")))
                 // The same in units of each run's floor: what the frame adds to the static world in view, which on
                 // the endless track is denser than on track 1 (its floor alone costs more).
-                .Add("endless_vs_level1_per_floor", Median(endlessRuns.ConvertAll(Ratio)) / Median(level1Runs.ConvertAll(Ratio)))
-                .Add("endless_floor_vs_level1_floor", Median(endlessRuns.ConvertAll(r => F(r, "floor_ms_median"))) / Median(level1Runs.ConvertAll(r => F(r, "floor_ms_median"))))
+                .Add("endless_vs_level1_per_floor", EndlessOverLevel1(Ratio))
+                .Add("endless_floor_vs_level1_floor", EndlessOverLevel1(r => F(r, "floor_ms_median")))
                 .Add("endless_load_ms", F(runs[(sizes[0], "endless")], "reload_ms"))
                 // Frames with and without it side by side, at both sizes; the larger cost counts.
                 .Add("aa_cost", sizes.Max(size => F(turns[size], "turn_whole_ms_median") / F(turns[size], "turn_aa_ms_median") - 1));
@@ -161,6 +161,13 @@ public sealed class RenderBench : IBench
         if (p.ExitCode != 0 || line == null)
             throw new InvalidOperationException($"The desktop program failed (exit {p.ExitCode}): {stderr.Result}");
         return JsonDocument.Parse(line).RootElement.Clone();
+    }
+
+    internal static double Median(List<double> v)
+    {
+        var a = v.ToArray();
+        Array.Sort(a);
+        return a.Length % 2 == 1 ? a[a.Length / 2] : (a[a.Length / 2 - 1] + a[a.Length / 2]) / 2;
     }
 
     internal static string FindDesktopProgram()
@@ -235,7 +242,7 @@ public sealed class RenderPartsBench : IBench
                     }
                 }
                 string tag = size.Split('x')[1] + "p_";
-                foreach (var (key, values) in figures) result.Add(tag + key, Median(values));
+                foreach (var (key, values) in figures) result.Add(tag + key, RenderBench.Median(values));
             }
             return result;
         }
@@ -244,12 +251,5 @@ public sealed class RenderPartsBench : IBench
             try { Directory.Delete(data, recursive: true); }
             catch (IOException) { }
         }
-    }
-
-    private static double Median(List<double> v)
-    {
-        var a = v.ToArray();
-        Array.Sort(a);
-        return a.Length % 2 == 1 ? a[a.Length / 2] : (a[a.Length / 2 - 1] + a[a.Length / 2]) / 2;
     }
 }
