@@ -27,7 +27,8 @@ public static class AtomicFile
     /// <summary>Files larger than this are not read at all (they are set aside as damaged).</summary>
     public const long DefaultMaxBytes = 16 * 1024 * 1024;
 
-    // The runtime makes every file handle it opens through a cache of the handle type's constructor that it holds
+    // Where the runtime's file calls write the file (Windows; see FolderSync for the others): it makes every file
+    // handle it opens through a cache of the handle type's constructor that it holds
     // only weakly: once a collection has taken it (any thread's garbage can start one), the next open makes it again,
     // 224 B more in the frame that writes the progress at a checkpoint, and more or less often as the machine is busy.
     // A reflected constructor of the type holds that cache, so the opens of a whole session share one.
@@ -63,6 +64,9 @@ public static class AtomicFile
             Temp = TempPathOf(Full);
             Backup = BackupPathOf(Full);
             FolderName = FolderSync.NativeName(Folder);
+            FullName = FolderSync.NativeName(Full);
+            TempName = FolderSync.NativeName(Temp);
+            BackupName = FolderSync.NativeName(Backup);
             GC.KeepAlive(handleCache); // made with the first file a session writes, before any run
         }
 
@@ -70,7 +74,11 @@ public static class AtomicFile
         public string Folder { get; }
         public string Temp { get; }
         public string Backup { get; }
+        // The same names as the C library takes them (see FolderSync).
         internal byte[] FolderName { get; }
+        internal byte[] FullName { get; }
+        internal byte[] TempName { get; }
+        internal byte[] BackupName { get; }
     }
 
     /// <summary>As <see cref="Write(string, ReadOnlySpan{byte}, bool)"/>, to a file whose names are worked out already.</summary>
@@ -82,15 +90,18 @@ public static class AtomicFile
         try
         {
             // Unbuffered: what was written is in the file even when the process dies the next instant.
-            using var file = File.OpenHandle(tmp, FileMode.Create, FileAccess.Write, FileShare.None);
-            created = true;
-            Step?.Invoke("tmp-open");
-            int half = bytes.Length / 2;
-            RandomAccess.Write(file, bytes[..half], 0);
-            Step?.Invoke("tmp-partial");
-            RandomAccess.Write(file, bytes[half..], half);
-            Step?.Invoke("tmp-written");
-            RandomAccess.FlushToDisk(file);
+            if (!FolderSync.TryWriteDurably(target.TempName, tmp, bytes, Step, out created))
+            {
+                using var file = File.OpenHandle(tmp, FileMode.Create, FileAccess.Write, FileShare.None);
+                created = true;
+                Step?.Invoke("tmp-open");
+                int half = bytes.Length / 2;
+                RandomAccess.Write(file, bytes[..half], 0);
+                Step?.Invoke("tmp-partial");
+                RandomAccess.Write(file, bytes[half..], half);
+                Step?.Invoke("tmp-written");
+                RandomAccess.FlushToDisk(file);
+            }
         }
         catch when (created)
         {
@@ -102,10 +113,11 @@ public static class AtomicFile
         Step?.Invoke("tmp-flushed");
         if (keepBackup && File.Exists(target.Full))
         {
-            FolderSync.Move(target.Full, target.Backup);
+            if (!FolderSync.TryRename(target.FullName, target.BackupName, target.Full, target.Backup))
+                FolderSync.Move(target.Full, target.Backup);
             Step?.Invoke("backup-renamed");
         }
-        FolderSync.Move(tmp, target.Full);
+        if (!FolderSync.TryRename(target.TempName, target.FullName, tmp, target.Full)) FolderSync.Move(tmp, target.Full);
         Step?.Invoke("renamed");
         FolderSync.Sync(target.FolderName);
         Step?.Invoke("synced");

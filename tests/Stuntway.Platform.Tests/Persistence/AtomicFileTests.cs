@@ -35,6 +35,41 @@ public class AtomicFileTests
         Assert.True(FolderSync.Available); // renames on this machine really are synced
     }
 
+    public static TheoryData<string> WriteFailures => new() { "tmp is a folder", "tmp held by another writer", "full disk" };
+
+    [Theory]
+    [MemberData(nameof(WriteFailures))]
+    public void Write_ThatFails_Throws_AndLeavesTheFileAndItsBackup(string failure)
+    {
+        using var dir = new TempFolder();
+        var path = Path.Combine(dir.Path, "file.json");
+        AtomicFile.Write(path, "ok:old"u8);
+        AtomicFile.Write(path, "ok:current"u8);
+        var tmp = AtomicFile.TempPathOf(path);
+        FileStream? holder = null;
+        switch (failure)
+        {
+            case "tmp is a folder":
+                Directory.CreateDirectory(tmp);
+                break;
+            case "tmp held by another writer":
+                File.WriteAllText(tmp, "theirs");
+                holder = new FileStream(tmp, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+                break;
+            default:
+                if (!File.Exists("/dev/full")) return; // the full device is how a full disk is made here
+                File.CreateSymbolicLink(tmp, "/dev/full");
+                break;
+        }
+        using (holder)
+            Assert.ThrowsAny<IOException>(() => AtomicFile.Write(new AtomicFile.Target(path), "ok:new"u8));
+        Assert.Equal("ok:current", File.ReadAllText(path));
+        Assert.Equal("ok:old", File.ReadAllText(path + ".bak"));
+        // A torn copy of our own is taken away; what another writer holds, or a folder, is not ours to remove.
+        Assert.Equal(failure != "full disk", Path.Exists(tmp));
+        Assert.Equal("current", Read(path).Value);
+    }
+
     [Fact]
     public void Write_ToATarget_AllocatesTheSameAfterACollection()
     {
@@ -59,7 +94,10 @@ public class AtomicFileTests
             afterCollections[i] = Write();
         }
         Assert.Equal([steady, steady, steady], afterCollections);
-        Assert.True(steady <= 128, $"{steady} bytes a write"); // the file handle
+        // Through the C library nothing at all; through the runtime's file calls, its handle object.
+        if (FolderSync.WritesNatively) Assert.Equal(0, steady);
+        else Assert.True(steady <= 128, $"{steady} bytes a write");
+        Assert.True(FolderSync.WritesNatively || !OperatingSystem.IsLinux()); // the build machine takes the native path
     }
 
     // main / tmp / backup contents ("-" none, "dir" a folder) → outcome, value, files set aside, files left after.
