@@ -18,8 +18,13 @@ internal sealed partial class SceneRenderer
     public void DrawFloor(Scene scene, int width, int height)
     {
         Track(scene);
-        batches.Refresh(light);
-        ground.Refresh(light);
+        var active = PCamera.Active;
+        if (active != null) RefreshBatches(active, scene.Render.Sky);
+        else
+        {
+            batches.Refresh(light);
+            ground.Refresh(light);
+        }
         if (!flatLoaded)
         {
             flat = Raylib.LoadShaderFromMemory(Shaders.FlatVertex, Shaders.FlatFragment);

@@ -42,7 +42,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly EdgeLines.Builder edgeBuilder = new(triangles: 8192);
     private readonly EdgeLines[] dynamicEdges = { new(), new() };
     private readonly FontSet fonts;
-    private readonly List<MeshRenderer> dynamicRenderers = new();
+    // Moving objects, each with whether it lay far out in the fog at its last full look (see DrawDynamic).
+    private readonly List<Moving> dynamicRenderers = new();
+    private record struct Moving(MeshRenderer Renderer, bool Far);
+    private readonly FarLooks farLooks = new();
     private readonly List<MeshRenderer> staticScratch = new();
     private readonly List<TextMesh> texts = new();
     private readonly List<(MeshRenderer Renderer, Matrix4x4 World, float Distance)> transparent = new();
@@ -94,14 +97,15 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Track(scene);
         var skyMat = scene.Render.Sky;
         light = Lighting.From(skyMat);
-        batches.Refresh(light);
-        ground.Refresh(light);
         var camera = PCamera.Active;
         if (camera == null || width <= 0 || height <= 0)
         {
+            batches.Refresh(light);
+            ground.Refresh(light);
             GlDirect.ClearAll(ToColor(skyMat.Horizon));
             return;
         }
+        RefreshBatches(camera, skyMat);
 
         // A blur on a camera rig applies to the cameras it carries.
         var blurFx = camera.gameObject.GetComponentInParent<MotionBlurEffect>();
@@ -167,6 +171,15 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (blurring) blur.End(blurFx!.strength);
     }
 
+    // Only what this view can draw or give strips to is looked at every frame (see StaticBatches.Refresh).
+    private void RefreshBatches(PCamera camera, SkyMaterial s)
+    {
+        camera.transform.GetRenderPose(out var camPos, out _);
+        float fogCut = Math.Max(s.FogEnd, s.FogStart + 1f) * 1.05f;
+        batches.Refresh(light, camPos, Math.Max(fogCut, EdgeLines.Reach + StaticBatches.EdgeLead));
+        ground.Refresh(light);
+    }
+
     // The renderer keeps its own lists of what it draws: a new scene is scanned once, and afterwards the scene
     // tells it about each component added or destroyed. Additions are sorted into the lists at the next draw,
     // when the builder or the spawning code has finished setting the object up (its static flag, its parent).
@@ -182,6 +195,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             trackedScene = scene;
             Rescans++;
             dynamicRenderers.Clear();
+            farLooks.Reset();
             staticScratch.Clear();
             texts.Clear();
             bodies.Clear();
@@ -194,7 +208,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             foreach (var c in scene.ComponentsOfType<Component>()) Sort(c, staticScratch);
             // Edge plans for what moves made now, with the scene, rather than the first time each comes near.
             if (GraphicsOptions.AntiAliasing)
-                foreach (var r in dynamicRenderers) edgePlans.For(r, r.transform.GetRenderMatrix(), 0, edgeBuilder);
+                foreach (var (r, _) in dynamicRenderers) edgePlans.For(r, r.transform.GetRenderMatrix(), 0, edgeBuilder);
             batches.SetMembers(staticScratch);
             ground.SetMembers(groundScratch);
             staticScratch.Clear();
@@ -204,7 +218,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (removed)
         {
             removed = false;
-            dynamicRenderers.RemoveAll(static r => r.IsDestroyed);
+            dynamicRenderers.RemoveAll(static m => m.Renderer.IsDestroyed);
             texts.RemoveAll(static t => t.IsDestroyed);
             bodies.RemoveAll(static b => b.Body.IsDestroyed);
             groundCover.RemoveDestroyed();
@@ -226,7 +240,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         switch (c)
         {
             case MeshRenderer r when !r.IsDestroyed:
-                if (!IsStatic(r.gameObject)) dynamicRenderers.Add(r);
+                if (!IsStatic(r.gameObject)) dynamicRenderers.Add(new Moving(r, false));
                 else if (r.shape == MeshShape.Plane)
                 {
                     groundScratch.Add(r);
@@ -330,8 +344,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         dynamicUsed = 0;
         dynamicData.Clear();
         float fogCut = Math.Max(s.FogEnd, s.FogStart + 1f) * 1.05f;
-        foreach (var r in dynamicRenderers)
+        farLooks.BeginFrame(camPos);
+        var all = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(dynamicRenderers);
+        for (int k = 0; k < all.Length; k++)
         {
+            ref var entry = ref all[k];
+            if (!farLooks.Looks(k, entry.Far)) continue;
+            entry.Far = false;
+            var r = entry.Renderer;
             if (!r.isActiveAndEnabled) continue;
             if (r.color.A == 0) continue;
             var world = r.transform.GetRenderMatrix();
@@ -344,7 +364,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 radius = 0.5f * (own.BoundsMax - own.BoundsMin).Length() * MathF.Sqrt(MathF.Max(Row(world, 0), MathF.Max(Row(world, 1), Row(world, 2))));
             }
             float dist = Vector3.Distance(centre, camPos);
-            if (!r.ignoreFog && dist - radius > fogCut) continue;
+            if (!r.ignoreFog && dist - radius > fogCut)
+            {
+                entry.Far = FarLooks.IsFar(dist - radius - fogCut);
+                continue;
+            }
             if (!ViewMath.SphereVisible(planes, centre, radius)) continue;
             // Radius on screen in pixels: skip what is under a pixel, draw round shapes coarse under a dozen.
             float pixels = radius / Math.Max(dist, 0.01f) * pixelsPerUnit;
