@@ -81,7 +81,7 @@ internal sealed class StaticBatches : IDisposable
     /// With a <paramref name="viewer"/>, only the chunks within <paramref name="near"/> metres of it, or with nothing
     /// shown (their place is not known) or that fog does not hide, have their members looked at every frame; the others, which cannot be drawn
     /// before they come that near, one frame in <see cref="FarTurns"/>, each frame another share of them. A long
-    /// track has thousands of members, and looking at each of them every frame cost a tenth of drawing the view.
+    /// track has thousands of members, and looking at each of them every frame cost a twentieth of drawing the view.
     /// </summary>
     public void Refresh(in Lighting lighting, Vector3? viewer = null, float near = 0)
     {
