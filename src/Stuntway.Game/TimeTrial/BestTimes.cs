@@ -75,9 +75,12 @@ public sealed class BestTimes
         if (!double.IsFinite(metres) || metres <= 0) return false;
         var old = Get(trackId);
         if (old != null && metres <= old.BestDistance) return false;
-        if (old == null) idsChanged = true;
-        records[trackId] = old != null ? old with { BestDistance = metres }
-            : new TrackRecord(0, Medal.None, nowUtc, 0, TrackRecord.NoSplits, metres);
+        if (old != null) old.BestDistance = metres;
+        else
+        {
+            idsChanged = true;
+            records[trackId] = new TrackRecord(0, Medal.None, nowUtc, 0, TrackRecord.NoSplits, metres);
+        }
         Save();
         return true;
     }

@@ -9,4 +9,8 @@ public sealed record TrackRecord(double BestSeconds, Medal Medal, DateTime DateU
     double BestDistance = 0)
 {
     public static readonly IReadOnlyList<double> NoSplits = Array.Empty<double>();
+
+    /// <summary>The furthest reached, metres. Raised in place by the store: the endless track's furthest rises at
+    /// every checkpoint once the record falls, and a new record each time would be that frame's allocation.</summary>
+    public double BestDistance { get; internal set; } = BestDistance;
 }

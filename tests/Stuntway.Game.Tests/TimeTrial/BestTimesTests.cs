@@ -54,6 +54,25 @@ public sealed class BestTimesTests : IDisposable
         Assert.Equal(400, new BestTimes(Path.Combine(folder, "other.json")).Get("endless")!.BestSeconds);
     }
 
+    [Fact]
+    public void RaisingTheFurthestMidRun_IsSavedEachTime_AndAllocatesNothing()
+    {
+        // The endless track's furthest is offered at every checkpoint once the record falls, in frames of steady driving.
+        var store = new BestTimes(FilePath);
+        store.Offer("level1", 61.5, Medal.Gold, 2, new[] { 20.0, 40.0 }, When);
+        store.OfferDistance("endless", 1000, When);
+        var held = store.Get("endless")!;
+        store.OfferDistance("endless", 1001, When);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 2; i < 6; i++) Assert.True(store.OfferDistance("endless", 1000 + i, When));
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        if (OperatingSystem.IsLinux()) Assert.Equal(0, bytes); // where saves write through the C library
+        Assert.Equal(1005, held.BestDistance);
+        var again = new BestTimes(FilePath);
+        Assert.Equal(1005, again.Get("endless")!.BestDistance);
+        Assert.Equal(61.5, again.Get("level1")!.BestSeconds);
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("{")]
