@@ -21,8 +21,11 @@ namespace Stuntway.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class EdgeLines : IDisposable
 {
-    private const string Vertex = """
-        #version 330
+    // Fog is mixed into both colours at the corners, as for the track under the strips (see Shaders.FoggedVertex):
+    // strips are drawn only within Reach of the viewer, nearer than or just into any track's fog, where the fog
+    // blended along a strip differs from the exact one by a percent or two of a faint line. Four fewer values
+    // carried to the pixels, and no distance per pixel, took about a quarter off what smoothing costs.
+    private const string Vertex = "#version 330\n" + Shaders.FogAmount + """
         in vec3 vertexPosition;
         in vec3 edgeOther;
         in vec3 faceNormal;
@@ -31,24 +34,19 @@ internal sealed unsafe class EdgeLines : IDisposable
         in vec4 vertexColor;
         in vec4 otherColor;
         uniform mat4 mvp;
-        uniform vec3 viewPos;
         uniform vec2 halfViewport;
         uniform float halfWidth;
         uniform float nearW;
         uniform float depthStep;
         uniform float minLength;
-        out vec3 fragPos;
         out vec4 fragColor;
         out vec4 fragOther;
-        out float fragNoFog;
         out float fragSide;
         // Towards the viewer by a few steps of the depth buffer at that distance (they grow with its square), so
         // the strip wins the depth test against its own face but not against a stripe laid a little above it.
         vec3 pull(vec3 p) { vec3 d = viewPos - p; float l = max(length(d), 1e-4); return p + d * ((0.003 + l * l * depthStep) / l); }
         void main()
         {
-            fragPos = vertexPosition;
-            fragNoFog = edgeSide.z;
             fragSide = edgeSide.y;
             // Decided on the edge's midpoint, the same in all four corners of the strip.
             vec3 e = viewPos - 0.5 * (vertexPosition + edgeOther);
@@ -63,6 +61,9 @@ internal sealed unsafe class EdgeLines : IDisposable
             bool two = across >= 2.0;
             fragColor = two && !facing ? vec4(0.0) : vertexColor;
             fragOther = !two ? vertexColor : other ? otherColor : vec4(0.0);
+            float fog = fogAmount(vertexPosition, edgeSide.z);
+            fragColor.rgb = mix(fragColor.rgb, fogColor, fog);
+            fragOther.rgb = mix(fragOther.rgb, fogColor, fog);
             vec4 a = mvp * vec4(pull(vertexPosition), 1.0);
             vec4 b = mvp * vec4(pull(edgeOther), 1.0);
             if (!drawn || (a.w < nearW && b.w < nearW)) { gl_Position = vec4(0.0, 0.0, -2.0, 1.0); return; }
@@ -80,11 +81,10 @@ internal sealed unsafe class EdgeLines : IDisposable
         }
         """;
 
-    private const string Fragment = "#version 330\n" + Shaders.FogAmount + """
-        in vec3 fragPos;
+    private const string Fragment = """
+        #version 330
         in vec4 fragColor;
         in vec4 fragOther;
-        in float fragNoFog;
         in float fragSide;
         uniform float strength;
         out vec4 finalColor;
@@ -92,7 +92,7 @@ internal sealed unsafe class EdgeLines : IDisposable
         {
             vec4 c = fragSide < 0.0 ? fragOther : fragColor; // the first face's side takes the colour across
             float cover = clamp(1.0 - abs(fragSide), 0.0, 1.0) * strength;
-            finalColor = vec4(mix(c.rgb, fogColor, fogAmount(fragPos, fragNoFog)), c.a * cover);
+            finalColor = vec4(c.rgb, c.a * cover);
         }
         """;
 
