@@ -11,9 +11,16 @@ namespace Stuntway.Desktop.Rendering;
 /// </summary>
 internal sealed class EdgePlans
 {
-    // Enough for every distinct part of a busy scene; an object whose scale keeps changing would add a plan a
-    // frame, so past this the plans are dropped and made again as they are needed.
+    // Enough for every distinct part of a busy scene; past this the plans are dropped and made again as needed.
     private const int MaxPlans = 1024;
+
+    /// <summary>
+    /// Steps the proportions are taken in, of the largest side. The plan only says which edges get strips; the strips
+    /// are laid out on the object's own corners each frame. So a shape a little longer or shorter than its plan's
+    /// meets at the same edges, and an object whose proportions change every frame (a flickering flame) takes one of
+    /// a few dozen plans instead of making a new one each frame, which allocated 26 KB a frame while nitro burned.
+    /// </summary>
+    public const int ProportionSteps = 32;
     private readonly Dictionary<Key, EdgeLines.PlannedStrip[]> plans = new();
     private readonly MeshData scratch = new();
     // Base colours, unlit: whether two faces meet at a seam of colours must not change as the object turns.
@@ -23,8 +30,15 @@ internal sealed class EdgePlans
 
     public int Count => plans.Count;
 
-    /// <summary>Forgets every plan (a new scene: the old one's meshes must not be kept alive by them).</summary>
-    public void Clear() => plans.Clear();
+    /// <summary>
+    /// Forgets the plans of meshes of objects' own (a new scene: the old one's meshes must not be kept alive by them).
+    /// The plans of the unit shapes stay for the session: a flame's few dozen are made at its first burst, not again
+    /// at every restart.
+    /// </summary>
+    public void Clear()
+    {
+        foreach (var key in plans.Keys.Where(k => k.Mesh != null).ToList()) plans.Remove(key);
+    }
 
     /// <summary>The plan for <paramref name="r"/> drawn at level <paramref name="lod"/> with the scale of <paramref name="world"/>.</summary>
     public EdgeLines.PlannedStrip[] For(MeshRenderer r, in Matrix4x4 world, int lod, EdgeLines.Builder builder)
@@ -35,14 +49,17 @@ internal sealed class EdgePlans
         // corners are far apart on the millimetre grid edges are matched on.
         float largest = MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
         var proportions = largest > 1e-6f ? scale / largest : Vector3.One;
-        var key = new Key(r.mesh, r.mesh == null ? r.shape : default, r.mesh == null ? lod : 0,
-            (int)MathF.Round(proportions.X * 1e3f), (int)MathF.Round(proportions.Y * 1e3f), (int)MathF.Round(proportions.Z * 1e3f));
+        int sx = Step(proportions.X), sy = Step(proportions.Y), sz = Step(proportions.Z);
+        var key = new Key(r.mesh, r.mesh == null ? r.shape : default, r.mesh == null ? lod : 0, sx, sy, sz);
         if (plans.TryGetValue(key, out var plan)) return plan;
         if (plans.Count >= MaxPlans) plans.Clear();
         scratch.Clear();
-        ShapeBuilder.Add(scratch, r, Matrix4x4.CreateScale(proportions), Unlit, lod);
+        // No side shorter than a step: corners stay far apart on the grid edges are matched on.
+        ShapeBuilder.Add(scratch, r, Matrix4x4.CreateScale(new Vector3(sx, sy, sz) / ProportionSteps), Unlit, lod);
         plan = builder.Plan(scratch);
         plans[key] = plan;
         return plan;
     }
+
+    private static int Step(float proportion) => Math.Max(1, (int)MathF.Round(proportion * ProportionSteps));
 }

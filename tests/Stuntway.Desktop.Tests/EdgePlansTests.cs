@@ -1,0 +1,75 @@
+using System.Numerics;
+using Stuntway.Desktop.Rendering;
+using Stuntway.Platform;
+using Xunit;
+
+namespace Stuntway.Desktop.Tests;
+
+/// <summary>The edge-strip plans kept for the shapes of moving objects.</summary>
+[Collection(EngineInProcess.Name)]
+public sealed class EdgePlansTests
+{
+    private static MeshRenderer Renderer(MeshShape shape)
+    {
+        using var host = new HeadlessHost();
+        MeshRenderer r = null!;
+        host.LoadFixture(_ => r = new GameObject("Flame").AddComponent<MeshRenderer>());
+        r.shape = shape;
+        return r;
+    }
+
+    [Theory]
+    [InlineData(MeshShape.Sphere)]
+    [InlineData(MeshShape.Box)]
+    public void AShapeWhoseProportionsFlickerEveryFrame_TakesAFewPlans_AndThenAllocatesNothing(MeshShape shape)
+    {
+        // A nitro flame: stretched along its length, its girth flickering between a third and seven tenths of it.
+        var r = Renderer(shape);
+        var plans = new EdgePlans();
+        var builder = new EdgeLines.Builder(triangles: 8192);
+        var random = new Random(5);
+        Matrix4x4 Frame()
+        {
+            float girth = 0.3f + 0.4f * random.NextSingle(), length = 0.8f + 0.4f * random.NextSingle();
+            return Matrix4x4.CreateScale(girth * length, girth * length, length) * Matrix4x4.CreateTranslation(3, 1, -2);
+        }
+        for (int f = 0; f < 600; f++) plans.For(r, Frame(), 0, builder);
+        Assert.InRange(plans.Count, 1, EdgePlans.ProportionSteps / 2 + 2);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int f = 0; f < 600; f++) plans.For(r, Frame(), 0, builder);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void APlanMadeForNearProportions_FitsTheShapeAsDrawn()
+    {
+        // The plan is laid out on the object's own corners: one for a box of 0.5 × 1 × 1 serves a box of 0.51 × 1 × 1.
+        var r = Renderer(MeshShape.Box);
+        var plans = new EdgePlans();
+        var builder = new EdgeLines.Builder();
+        var a = plans.For(r, Matrix4x4.CreateScale(0.5f, 1f, 1f), 0, builder);
+        var b = plans.For(r, Matrix4x4.CreateScale(1.02f, 2f, 2f), 0, builder);
+        Assert.Same(a, b);
+        var unit = new MeshData();
+        ShapeBuilder.Add(unit, MeshShape.Box, Matrix4x4.Identity, new Rgba(120, 120, 120, 255), Vector2.Zero, default);
+        Assert.Equal(builder.Plan(unit).Length, a.Length); // a box's twelve edges, whatever its proportions
+    }
+
+    [Fact]
+    public void ANewScene_ForgetsThePlansOfOwnMeshes_AndKeepsThoseOfTheUnitShapes()
+    {
+        var shape = Renderer(MeshShape.Cylinder);
+        var own = Renderer(MeshShape.Box);
+        var up = Vector3.UnitY;
+        own.mesh = new SurfaceMesh([Vector3.Zero, Vector3.UnitX, Vector3.UnitZ], [up, up, up], [new(200, 40, 40, 255), new(200, 40, 40, 255), new(200, 40, 40, 255)], [0, 2, 1]);
+        var plans = new EdgePlans();
+        var builder = new EdgeLines.Builder();
+        var kept = plans.For(shape, Matrix4x4.Identity, 0, builder);
+        plans.For(own, Matrix4x4.Identity, 0, builder);
+        Assert.Equal(2, plans.Count);
+        plans.Clear();
+        Assert.Equal(1, plans.Count);
+        Assert.Same(kept, plans.For(shape, Matrix4x4.Identity, 0, builder));
+    }
+}
