@@ -409,10 +409,16 @@ internal sealed unsafe class EdgeLines : IDisposable
         public PlannedStrip[] Plan(MeshData mesh)
         {
             var list = new List<PlannedStrip>();
-            planning = list;
+            PlanInto(mesh, list);
+            return list.ToArray();
+        }
+
+        /// <summary>As <see cref="Plan"/>, adding the strips to <paramref name="into"/> (nothing made when it has room).</summary>
+        public void PlanInto(MeshData mesh, List<PlannedStrip> into)
+        {
+            planning = into;
             try { Collect(mesh); }
             finally { planning = null; }
-            return list.ToArray();
         }
 
         /// <summary>Starts a frame's worth of planned strips in <see cref="Bytes"/>.</summary>
@@ -427,7 +433,7 @@ internal sealed unsafe class EdgeLines : IDisposable
         /// program would draw from <paramref name="viewer"/> go in (a face towards it, and for an edge between two
         /// faces the outline only where it is one): the same test as the strip program's, made here once per strip.
         /// </summary>
-        public void AddPlanned(MeshData mesh, int firstVertex, PlannedStrip[] plan, Vector3 viewer)
+        public void AddPlanned(MeshData mesh, int firstVertex, ReadOnlySpan<PlannedStrip> plan, Vector3 viewer)
         {
             foreach (var s in plan)
             {
