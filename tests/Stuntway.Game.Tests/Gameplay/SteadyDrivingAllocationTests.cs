@@ -8,14 +8,15 @@ namespace Stuntway.Game.Tests.Gameplay;
 
 /// <summary>
 /// The autopilot drives a run headless, fixed frames, and the thread's allocations are counted after a warm-up.
-/// What may allocate is what writes a file at a checkpoint (a file handle for the progress, and for the endless
-/// record a handle and its new record) and a physics pool growing once; a frame's own work allocates nothing, so
-/// even one byte a frame would break the budget.
+/// What may allocate is a physics pool growing once, and where saves go through the runtime's file calls (Windows)
+/// a file handle for each file written at a checkpoint; on Linux and macOS the saves allocate nothing. A frame's own
+/// work allocates nothing, so even one byte a frame would break the budget.
 /// </summary>
 public class SteadyDrivingAllocationTests
 {
     private const int Frames = 1500;
-    private const long PerSave = 256, OneOff = 256;
+    private static readonly long PerSave = OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() ? 0 : 256;
+    private const long OneOff = 256;
     // Far more than the whole process allocates over the counted frames.
     private const long NoCollectionBytes = 16 << 20;
 
