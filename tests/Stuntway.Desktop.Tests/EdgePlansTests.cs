@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stuntway.Desktop.Rendering;
 using Stuntway.Platform;
+using Stuntway.TestSupport;
 using Xunit;
 
 namespace Stuntway.Desktop.Tests;
@@ -34,10 +35,11 @@ public sealed class EdgePlansTests
             return Matrix4x4.CreateScale(girth * length, girth * length, length) * Matrix4x4.CreateTranslation(3, 1, -2);
         }
         plans.For(r, Matrix4x4.Identity, 0, builder); // the first plan of a session sizes the scratch room
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int f = 0; f < 1200; f++) plans.For(r, Frame(), 0, builder);
         // New plans are made for the first few dozen frames, and none of them allocates.
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Count(() =>
+        {
+            for (int f = 0; f < 1200; f++) plans.For(r, Frame(), 0, builder);
+        }));
         Assert.InRange(plans.Count, 2, EdgePlans.ProportionSteps / 2 + 3);
     }
 
@@ -70,10 +72,8 @@ public sealed class EdgePlansTests
         Assert.Equal(2, plans.Count);
         plans.Clear();
         Assert.Equal(1, plans.Count);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var again = plans.For(shape, Matrix4x4.Identity, 0, builder);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before); // kept, not made again
-        Assert.Equal(kept, again.ToArray());
+        Assert.Equal(0, Allocations.Count(() => plans.For(shape, Matrix4x4.Identity, 0, builder))); // kept, not made again
+        Assert.Equal(kept, plans.For(shape, Matrix4x4.Identity, 0, builder).ToArray());
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Stuntway.Game.TimeTrial;
 using Xunit;
 using Stuntway.Platform;
+using Stuntway.TestSupport;
 
 namespace Stuntway.Game.Tests.TimeTrial;
 
@@ -63,9 +64,12 @@ public sealed class BestTimesTests : IDisposable
         store.OfferDistance("endless", 1000, When);
         var held = store.Get("endless")!;
         store.OfferDistance("endless", 1001, When);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 2; i < 6; i++) Assert.True(store.OfferDistance("endless", 1000 + i, When));
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        int kept = 0;
+        long bytes = Allocations.Count(() =>
+        {
+            for (int i = 2; i < 6; i++) kept += store.OfferDistance("endless", 1000 + i, When) ? 1 : 0;
+        });
+        Assert.Equal(4, kept);
         if (OperatingSystem.IsLinux()) Assert.Equal(0, bytes); // where saves write through the C library
         Assert.Equal(1005, held.BestDistance);
         var again = new BestTimes(FilePath);

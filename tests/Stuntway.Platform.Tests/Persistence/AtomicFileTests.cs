@@ -79,9 +79,19 @@ public class AtomicFileTests
         var target = new AtomicFile.Target(dir.Prefs);
         long Write()
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            AtomicFile.Write(target, "ok:same"u8);
-            return GC.GetAllocatedBytesForCurrentThread() - before;
+            // Counted with collections held off: one running meanwhile would count kilobytes of the thread's
+            // allocation buffer that nothing made.
+            bool held = GC.TryStartNoGCRegion(16 << 20);
+            try
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                AtomicFile.Write(target, "ok:same"u8);
+                return GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+            finally
+            {
+                if (held && System.Runtime.GCSettings.LatencyMode == System.Runtime.GCLatencyMode.NoGCRegion) GC.EndNoGCRegion();
+            }
         }
         Write();
         Write();
