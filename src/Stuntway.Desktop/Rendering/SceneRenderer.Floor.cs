@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using Stuntway.Platform;
 using PCamera = Stuntway.Platform.Camera;
@@ -18,13 +19,11 @@ internal sealed partial class SceneRenderer
     public void DrawFloor(Scene scene, int width, int height)
     {
         Track(scene);
-        var active = PCamera.Active;
-        if (active != null) RefreshBatches(active, scene.Render.Sky);
-        else
-        {
-            batches.Refresh(light);
-            ground.Refresh(light);
-        }
+        var camera = PCamera.Active;
+        Vector3 camPos = default;
+        Quaternion camRot = default;
+        camera?.transform.GetRenderPose(out camPos, out camRot);
+        RefreshBatches(camera != null ? camPos : null, scene.Render.Sky);
         if (!flatLoaded)
         {
             flat = Raylib.LoadShaderFromMemory(Shaders.FlatVertex, Shaders.FlatFragment);
@@ -33,9 +32,7 @@ internal sealed partial class SceneRenderer
             flatLoaded = true;
         }
         GlDirect.ClearAll(Color.Gray);
-        var camera = PCamera.Active;
         if (camera == null || width <= 0 || height <= 0) return;
-        camera.transform.GetRenderPose(out var camPos, out var camRot);
         float near = Math.Max(0.01f, camera.nearClip), far = Math.Max(near + 1f, camera.farClip);
         var view = ViewMath.View(camPos, camRot);
         var proj = ViewMath.Perspective(camera.fieldOfView, width / (float)height, near, far);

@@ -98,14 +98,15 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var skyMat = scene.Render.Sky;
         light = Lighting.From(skyMat);
         var camera = PCamera.Active;
+        Vector3 camPos = default;
+        Quaternion camRot = default;
+        camera?.transform.GetRenderPose(out camPos, out camRot);
+        RefreshBatches(camera != null ? camPos : null, skyMat);
         if (camera == null || width <= 0 || height <= 0)
         {
-            batches.Refresh(light);
-            ground.Refresh(light);
             GlDirect.ClearAll(ToColor(skyMat.Horizon));
             return;
         }
-        RefreshBatches(camera, skyMat);
 
         // A blur on a camera rig applies to the cameras it carries.
         var blurFx = camera.gameObject.GetComponentInParent<MotionBlurEffect>();
@@ -114,7 +115,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (blurring) blur.Begin(width, height);
         else blur.Reset();
 
-        camera.transform.GetRenderPose(out var camPos, out var camRot);
         viewPosition = camPos;
         float aspect = width / (float)height;
         float near = Math.Max(0.01f, camera.nearClip), far = Math.Max(near + 1f, camera.farClip);
@@ -171,12 +171,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (blurring) blur.End(blurFx!.strength);
     }
 
-    // Only what this view can draw or give strips to is looked at every frame (see StaticBatches.Refresh).
-    private void RefreshBatches(PCamera camera, SkyMaterial s)
+    // Seen from a camera, only what its view can draw or give strips to is looked at every frame (see
+    // StaticBatches.Refresh); without one, everything.
+    private void RefreshBatches(Vector3? viewer, SkyMaterial s)
     {
-        camera.transform.GetRenderPose(out var camPos, out _);
         float fogCut = Math.Max(s.FogEnd, s.FogStart + 1f) * 1.05f;
-        batches.Refresh(light, camPos, Math.Max(fogCut, EdgeLines.Reach + StaticBatches.EdgeLead));
+        batches.Refresh(light, viewer, Math.Max(fogCut, EdgeLines.Reach + StaticBatches.EdgeLead));
         ground.Refresh(light);
     }
 
