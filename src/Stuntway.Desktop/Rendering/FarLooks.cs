@@ -3,12 +3,13 @@ using System.Numerics;
 namespace Stuntway.Desktop.Rendering;
 
 /// <summary>
-/// Which moving objects get a full look this frame. A long track's coins and platforms are mostly far out in the
-/// fog, and a full look (the interpolated pose, the bounds, the fog and frustum tests) at each of them every frame
-/// cost about as much as drawing the ones in view. So what lay past the fog's cut by more than <see cref="Margin"/>
-/// at its last look is looked at again one frame in <see cref="Turns"/>, each frame another share of them. Within
-/// those frames neither the camera (at most <see cref="Step"/> a frame, else every object is looked at at once: a
-/// jump back to a checkpoint, a cut to another camera) nor anything on a track comes near enough to cross the margin.
+/// Which far things get a full look this frame. A long track's coins and platforms are mostly far out in the fog,
+/// and a full look (the interpolated pose, the bounds, the fog and frustum tests) at each of them every frame cost
+/// about as much as drawing the ones in view. So what lay past the fog's cut by more than <see cref="Margin"/> at its
+/// last look is looked at again one frame in <see cref="Turns"/>, each frame another share of them. Within those
+/// frames neither the camera (at most <see cref="Step"/> a frame, else everything is looked at at once: a jump back
+/// to a checkpoint, a cut to another camera) nor anything on a track comes near enough to cross the margin. The
+/// static chunks away from the viewer have their members checked for changes in the same turns.
 /// </summary>
 internal sealed class FarLooks
 {

@@ -71,28 +71,26 @@ internal sealed class StaticBatches : IDisposable
 
     private Lighting light;
 
-    /// <summary>Frames one look at the members of every chunk away from the viewer is shared out over (see <see cref="Refresh"/>).</summary>
-    public const int FarTurns = 8;
-
-    private int farTurn;
+    // Which far chunks have their members looked at this frame.
+    private readonly FarLooks farLooks = new();
 
     /// <summary>
     /// Builds the chunks whose members changed since they were last built (all of them when the light changed).
     /// With a <paramref name="viewer"/>, only the chunks within <paramref name="near"/> metres of it, or with nothing
     /// shown (their place is not known) or that fog does not hide, have their members looked at every frame; the others, which cannot be drawn
-    /// before they come that near, one frame in <see cref="FarTurns"/>, each frame another share of them. A long
+    /// before they come that near, in the turns of <see cref="FarLooks"/>, each frame another share of them. A long
     /// track has thousands of members, and looking at each of them every frame cost a twentieth of drawing the view.
     /// </summary>
     public void Refresh(in Lighting lighting, Vector3? viewer = null, float near = 0)
     {
         bool relight = lighting != light;
         light = lighting;
-        farTurn = (farTurn + 1) % FarTurns;
+        if (viewer is { } at) farLooks.BeginFrame(at);
         for (int k = 0; k < chunks.Count; k++)
         {
             var c = chunks[k];
             bool changed = relight || c.Dirty;
-            if (!changed && viewer is { } v && k % FarTurns != farTurn && c.Mesh is { IgnoresFog: false } m && DistanceTo(m, v) > near) continue;
+            if (!changed && viewer is { } v && c.Mesh is { IgnoresFog: false } m && DistanceTo(m, v) > near && !farLooks.Looks(k, far: true)) continue;
             var list = c.Members;
             for (int i = 0; i < list.Count && !changed; i++) changed = list[i].Changed();
             if (changed) Build(c);
