@@ -113,11 +113,10 @@ public static class AtomicFile
         Step?.Invoke("tmp-flushed");
         if (keepBackup && File.Exists(target.Full))
         {
-            if (!FolderSync.TryRename(target.FullName, target.BackupName, target.Full, target.Backup))
-                FolderSync.Move(target.Full, target.Backup);
+            FolderSync.Move(target.Full, target.Backup, target.FullName, target.BackupName);
             Step?.Invoke("backup-renamed");
         }
-        if (!FolderSync.TryRename(target.TempName, target.FullName, tmp, target.Full)) FolderSync.Move(tmp, target.Full);
+        FolderSync.Move(tmp, target.Full, target.TempName, target.FullName);
         Step?.Invoke("renamed");
         FolderSync.Sync(target.FolderName);
         Step?.Invoke("synced");

@@ -54,7 +54,7 @@ internal static unsafe class FolderSync
     /// <summary>True where <see cref="Sync(string)"/> really reaches the disk (tests check the build machine has it).</summary>
     public static bool Available => fsync != null || OperatingSystem.IsWindows();
 
-    /// <summary>True where <see cref="TryWriteDurably"/> and <see cref="TryRename"/> do their work (Linux and macOS).</summary>
+    /// <summary>True where <see cref="TryWriteDurably"/> and the renames go through the C library (Linux and macOS).</summary>
     public static bool WritesNatively => rename != null;
 
     /// <summary>Flushes the folder's entries (names, renames) to the disk. Returns false when it could not.</summary>
@@ -132,19 +132,22 @@ internal static unsafe class FolderSync
         }
     }
 
-    /// <summary>Renames <paramref name="from"/> over <paramref name="to"/> (both <see cref="NativeName"/>); false when this
-    /// system has no such call (nothing was done).</summary>
+    /// <summary>As <see cref="Move(string, string)"/>, with both names also made by <see cref="NativeName"/>: through the
+    /// C library where it has the call (nothing allocated), else as the other.</summary>
     /// <exception cref="IOException">The rename failed.</exception>
     /// <exception cref="UnauthorizedAccessException">The folder may not be written.</exception>
-    public static bool TryRename(byte[] from, byte[] to, string shownFrom, string shownTo)
+    public static void Move(string from, string to, byte[] fromName, byte[] toName)
     {
-        if (rename == null) return false;
+        if (rename == null)
+        {
+            Move(from, to);
+            return;
+        }
         int rc;
-        fixed (byte* f = from)
-        fixed (byte* t = to)
+        fixed (byte* f = fromName)
+        fixed (byte* t = toName)
             rc = rename(f, t);
-        if (rc != 0) throw Failure(Marshal.GetLastSystemError(), "rename", shownFrom + " to " + shownTo);
-        return true;
+        if (rc != 0) throw Failure(Marshal.GetLastSystemError(), "rename", from + " to " + to);
     }
 
     // The runtime's own mapping of the errors a player can meet: permissions and read-only disks are refusals,
