@@ -10,9 +10,13 @@ public static class Allocations
     /// tests' threads start them at any time) counts part of the thread's allocation buffer as allocated, up to some
     /// 8 KB that nothing made; so the work runs with collections held off when the runtime can hold them.
     /// </summary>
-    public static long Count(Action work)
+    public static long Count(Action work) => Count(work, out _);
+
+    /// <summary>As <see cref="Count(Action)"/>; <paramref name="held"/> tells whether collections were held off all the while.</summary>
+    public static long Count(Action work, out bool held)
     {
-        bool held = GC.TryStartNoGCRegion(16 << 20);
+        bool started = GC.TryStartNoGCRegion(NoCollectionBytes);
+        held = false;
         try
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -21,7 +25,11 @@ public static class Allocations
         }
         finally
         {
-            if (held && GCSettings.LatencyMode == GCLatencyMode.NoGCRegion) GC.EndNoGCRegion();
+            held = started && GCSettings.LatencyMode == GCLatencyMode.NoGCRegion;
+            if (held) GC.EndNoGCRegion();
         }
     }
+
+    // Far more than any counted work here allocates, or than the whole process does meanwhile.
+    private const long NoCollectionBytes = 16 << 20;
 }

@@ -1,7 +1,7 @@
-using System.Runtime;
 using Stuntway.Game.Scenes;
 using Stuntway.Game.Tracks;
 using Stuntway.Platform;
+using Stuntway.TestSupport;
 using Xunit;
 
 namespace Stuntway.Game.Tests.Gameplay;
@@ -17,8 +17,6 @@ public class SteadyDrivingAllocationTests
     private const int Frames = 1500;
     private static readonly long PerSave = OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() ? 0 : 256;
     private const long OneOff = 256;
-    // Far more than the whole process allocates over the counted frames.
-    private const long NoCollectionBytes = 16 << 20;
 
     [Theory]
     [InlineData(0, 1)]
@@ -51,24 +49,9 @@ public class SteadyDrivingAllocationTests
         host.Step(400, AutoplayRunner.FrameDelta);
         int saves = Prefs.Store.Saves;
         float startedAt = Time.time;
-        // A background collection that runs while the frames are counted (the test host's and other threads' garbage
-        // can start one, more often on a busy machine) counts part of this thread's allocation buffer as allocated,
-        // kilobytes the frames never made. The frames are counted with collections held off (that a write after a
-        // collection allocates no more than the others is the atomic write's own test).
-        if (!GC.TryStartNoGCRegion(NoCollectionBytes)) return new Count(0, 0, false, false);
-        long bytes;
-        bool held;
-        try
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            host.Step(Frames, AutoplayRunner.FrameDelta);
-            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-        finally
-        {
-            held = GCSettings.LatencyMode == GCLatencyMode.NoGCRegion;
-            if (held) GC.EndNoGCRegion();
-        }
+        // The frames are counted with collections held off (that a write after a collection allocates no more than
+        // the others is the atomic write's own test).
+        long bytes = Allocations.Count(() => host.Step(Frames, AutoplayRunner.FrameDelta), out bool held);
         return new Count(bytes, Prefs.Store.Saves - saves, held, Time.time - startedAt > 20f);
     }
 }
