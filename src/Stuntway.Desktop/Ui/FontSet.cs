@@ -22,20 +22,59 @@ internal sealed unsafe class FontSet : IDisposable
     private Shader uiShader;
 
     /// <summary>
+    /// The 2D shader's vertex stage: raylib's own, also handing on what the UI's rounded shapes carry in the
+    /// vertex's depth and normal (see the pixel stage). Nothing in the flat UI is depth-tested, so every vertex is
+    /// placed at one depth and its own depth is free to carry a value.
+    /// </summary>
+    private const string UiVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragShape;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragShape = vec3(vertexPosition.z, vertexNormal.x / max(vertexNormal.z, 1e-6), vertexTexCoord.y);
+            gl_Position = mvp * vec4(vertexPosition.xy, -0.5, 1.0);
+        }
+        """;
+
+    /// <summary>
     /// The 2D shader: text samples the atlas; shapes, whose texture coordinates lie off the atlas, take their
-    /// vertex colour as it is (a software rasteriser then skips a trilinear fetch for every shape pixel).
+    /// vertex colour (a software rasteriser then skips a filtered fetch for every shape pixel). Rounded shapes
+    /// (texture u at or below -10) also fade over the pixel across their edge: -10 - u is an outline's width (0
+    /// for a fill), the depth and texture v the pixel's offset out from the nearest corner's centre, and the
+    /// normal's x over its z a thousandth of the corner's radius, all in pixels.
     /// </summary>
     private const string UiFragment = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
+        in vec3 fragShape;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         out vec4 finalColor;
+        // Signed distance from a rounded corner's edge, given the offset out from its centre.
+        float edge(vec2 q, float r) { return length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - r; }
         void main()
         {
             vec4 c = fragColor * colDiffuse;
             if (fragTexCoord.x > -0.5) c *= texture(texture0, fragTexCoord);
+            else if (fragTexCoord.x < -5.0)
+            {
+                vec2 q = fragShape.xz;
+                float r = fragShape.y * 1000.0, w = -10.0 - fragTexCoord.x;
+                float a = clamp(0.5 - edge(q, r), 0.0, 1.0);
+                // An outline's inner edge: the corner moved in by the width, sharp once the width passes the radius.
+                if (w > 0.0) a = max(a - clamp(0.5 - edge(q + max(w - r, 0.0), max(r - w, 0.0)), 0.0, 1.0), 0.0);
+                c.a *= a;
+            }
             finalColor = c;
         }
         """;
@@ -55,6 +94,9 @@ internal sealed unsafe class FontSet : IDisposable
     private bool filteredForUi;
 
     /// <summary>Shader for everything drawn with the shapes texture (UI, sky); raylib's default when the font is missing.</summary>
+    /// <summary>Whether the UI shader fades rounded edges (it does once the font loaded); else shapes are polygons.</summary>
+    public static bool SmoothEdges { get; private set; }
+
     public Shader UiShader => uiShader.Id != 0 ? uiShader : new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
 
     private FontSet() { }
@@ -201,7 +243,8 @@ internal sealed unsafe class FontSet : IDisposable
         // Shapes share the atlas (no texture switch between shapes and text) but point their texture
         // coordinates off it, which the UI shader reads as "no texture": plain colour, no filtered fetch.
         Raylib.SetShapesTexture(set.atlas, new Rectangle(-2f * set.atlas.Width, -2f * set.atlas.Height, 1, 1));
-        set.uiShader = Raylib.LoadShaderFromMemory(null, UiFragment);
+        set.uiShader = Raylib.LoadShaderFromMemory(UiVertex, UiFragment);
+        SmoothEdges = set.uiShader.Id != 0 && set.uiShader.Id != Rlgl.GetShaderIdDefault();
         return set;
     }
 
@@ -234,6 +277,7 @@ internal sealed unsafe class FontSet : IDisposable
     {
         if (!owned) return;
         owned = false;
+        SmoothEdges = false;
         Raylib.UnloadShader(uiShader);
         Raylib.UnloadTexture(atlas);
         int total = fonts[0].GlyphCount * Sizes.Length;

@@ -5,9 +5,10 @@ namespace Stuntway.Desktop.Ui;
 
 /// <summary>
 /// 2D shapes drawn straight through rlgl's batch: rounded rectangles with a vertical gradient, rounded
-/// outlines, pies and thick polygons. Everything goes out as quads on the shapes texture (the font atlas's
-/// white texel), the same mode and texture as text and raylib's own shapes, so a whole screen of UI is a
-/// draw call or two. Culling is off during the UI pass, so winding does not matter.
+/// outlines, circles, pies and thick polygons. Everything goes out as quads on the font atlas (its smooth
+/// corners, or coordinates off it for plain colour), the same mode and texture as text and raylib's own
+/// shapes, so a whole screen of UI is a draw call or two. Culling is off during the UI pass, so winding does
+/// not matter.
 /// </summary>
 internal static class Shapes2D
 {
@@ -23,6 +24,11 @@ internal static class Shapes2D
         {
             if (top.Equals(bottom)) Raylib.DrawRectangleRec(r, top);
             else Raylib.DrawRectangleGradientV((int)MathF.Round(r.X), (int)MathF.Round(r.Y), (int)MathF.Round(r.Width), (int)MathF.Round(r.Height), top, bottom);
+            return;
+        }
+        if (FontSet.SmoothEdges)
+        {
+            Rounded(r, radius, 0, top, bottom);
             return;
         }
         int n = Contour(r, radius, contour, Segments(radius));
@@ -49,6 +55,11 @@ internal static class Shapes2D
         if (r.Width <= 0 || r.Height <= 0 || width <= 0) return;
         width = Math.Min(width, Math.Min(r.Width, r.Height) / 2);
         radius = Math.Clamp(radius, 0, Math.Min(r.Width, r.Height) / 2);
+        if (FontSet.SmoothEdges)
+        {
+            Rounded(r, radius, width, color, color);
+            return;
+        }
         int seg = Segments(radius);
         int n = Contour(r, radius, contour, seg);
         var ri = new Rectangle(r.X + width, r.Y + width, r.Width - 2 * width, r.Height - 2 * width);
@@ -91,6 +102,11 @@ internal static class Shapes2D
     public static void Circle(Vector2 centre, float radius, Color color)
     {
         if (radius <= 0) return;
+        if (FontSet.SmoothEdges)
+        {
+            FillRoundedRect(new Rectangle(centre.X - radius, centre.Y - radius, 2 * radius, 2 * radius), radius, color, color);
+            return;
+        }
         Raylib.DrawCircleSector(centre, radius, 0, 360, RoundSegments(radius), color);
     }
 
@@ -107,6 +123,91 @@ internal static class Shapes2D
         }
         Circle(a, width / 2, color);
         Circle(b, width / 2, color);
+    }
+
+    /// <summary>A ring of <paramref name="width"/> pixels inside the edge of a circle.</summary>
+    public static void Ring(Vector2 centre, float radius, float width, Color color)
+    {
+        if (radius <= 0 || width <= 0) return;
+        if (FontSet.SmoothEdges)
+        {
+            StrokeRoundedRect(new Rectangle(centre.X - radius, centre.Y - radius, 2 * radius, 2 * radius), radius, width, color);
+            return;
+        }
+        Raylib.DrawRing(centre, Math.Max(0, radius - width), radius, 0, 360, RoundSegments(radius), color);
+    }
+
+    /// <summary>
+    /// A rounded rectangle, or with <paramref name="width"/> above 0 its outline that wide inside the edge, faded
+    /// over the pixel across every edge by the UI shader (see <c>FontSet</c> for what a vertex carries): nine
+    /// quads, each corner's reaching past the outline's inner edge, where a fan of slivers from the centre took a
+    /// hundred vertices and left the edge jagged. The middle of a fill is plain colour, which the shader passes
+    /// through without working out the fade.
+    /// </summary>
+    private static void Rounded(Rectangle r, float radius, float width, Color top, Color bottom)
+    {
+        // Whole pixels keep the straight edges crisp: half a pixel off, they would fade over two.
+        float x0 = MathF.Round(r.X), y0 = MathF.Round(r.Y);
+        r = new Rectangle(x0, y0, MathF.Round(r.X + r.Width) - x0, MathF.Round(r.Y + r.Height) - y0);
+        float half = Math.Min(r.Width, r.Height) / 2;
+        if (half <= 0) return;
+        radius = Math.Clamp(radius, 0, half);
+        width = Math.Min(width, half);
+        float reach = Math.Min(half, width > 0 ? Math.Max(radius, width + 1) : radius);
+        Span<float> xs = stackalloc float[] { r.X, r.X + reach, r.X + r.Width - reach, r.X + r.Width };
+        Span<float> ys = stackalloc float[] { r.Y, r.Y + reach, r.Y + r.Height - reach, r.Y + r.Height };
+        var (tex, pu, pv) = FontSet.ShapesTexel;
+        Rlgl.CheckRenderBatchLimit(36);
+        Rlgl.SetTexture(tex);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Normal3f(radius / 1000f, 0, 1);
+        for (int row = 0; row < 3; row++)
+        {
+            float ya = ys[row], yb = ys[row + 1];
+            if (yb <= ya) continue;
+            var ca = Lerp(top, bottom, (ya - r.Y) / r.Height);
+            var cb = Lerp(top, bottom, (yb - r.Y) / r.Height);
+            for (int col = 0; col < 3; col++)
+            {
+                float xa = xs[col], xb = xs[col + 1];
+                if (xb <= xa) continue;
+                if (row == 1 && col == 1)
+                {
+                    if (width > 0) continue;
+                    Plain(xa, ya, pu, pv, ca);
+                    Plain(xa, yb, pu, pv, cb);
+                    Plain(xb, yb, pu, pv, cb);
+                    Plain(xb, ya, pu, pv, ca);
+                    continue;
+                }
+                Corner(r, radius, width, col, row, xa, ya, ca);
+                Corner(r, radius, width, col, row, xa, yb, cb);
+                Corner(r, radius, width, col, row, xb, yb, cb);
+                Corner(r, radius, width, col, row, xb, ya, ca);
+            }
+        }
+        Rlgl.End();
+        // Back to "wholly inside" for shapes drawn after that set nothing.
+        Rlgl.Normal3f(0, 0, 1);
+    }
+
+    private static void Plain(float x, float y, float u, float v, Color c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(x, y);
+    }
+
+    // A vertex of a nine-quad shape in column and row (0 near, 1 between the corners, 2 far), with its offset
+    // out from its corner's centre: along the sides only the offset across them counts.
+    private static void Corner(Rectangle r, float radius, float width, int col, int row, float x, float y, Color c)
+    {
+        const float Inside = -1e4f;
+        float ox = col switch { 0 => r.X + radius - x, 2 => x - (r.X + r.Width - radius), _ => Inside };
+        float oy = row switch { 0 => r.Y + radius - y, 2 => y - (r.Y + r.Height - radius), _ => Inside };
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(-10f - width, oy);
+        Rlgl.Vertex3f(x, y, ox);
     }
 
     private static int Segments(float radius) => radius < 0.5f ? 0 : Math.Clamp((int)(radius / 5f), 2, 16);

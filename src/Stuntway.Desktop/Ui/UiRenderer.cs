@@ -32,6 +32,8 @@ internal sealed unsafe class UiRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         fonts.FilterForUi(true);
         Raylib.BeginShaderMode(fonts.UiShader);
+        // Shapes that do not round their corners read the normal as "wholly inside" (see FontSet).
+        Rlgl.Normal3f(0, 0, 1);
         var list = UiSystem.Collect();
         for (int i = 0; i < list.Count; i++)
         {
@@ -202,7 +204,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             if (img.outline.A > 0 && img.outlineWidth > 0)
             {
                 float w = img.outlineWidth * scale;
-                Raylib.DrawRing(centre, rad - w, rad, 0, 360, Shapes2D.RoundSegments(rad), Tinted(img.outline, tint));
+                Shapes2D.Ring(centre, rad, w, Tinted(img.outline, tint));
             }
             return;
         }
