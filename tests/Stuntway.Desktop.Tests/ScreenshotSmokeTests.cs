@@ -41,6 +41,25 @@ public sealed class ScreenshotSmokeTests : IDisposable
         Assert.True(colours.Count > 64, $"The {scene} screenshot is nearly blank: {colours.Count} colours.");
     }
 
+    // The round pause button (its place at 1280×720 is fixed by the driving screen's layout): filled in the middle,
+    // and round at its corners. A shader that did not fade the shapes' edges would draw its bounding square, and
+    // one that faded everything would leave the middle see-through.
+    [Fact]
+    public void RoundButtons_AreFilledAndRound()
+    {
+        var png = Path.Combine(work, "hud.png");
+        var (code, output) = RunProgram("--scene", "TAVGAMEPLAY", "--mode", "0", "--level", "1", "--car", "0", "--seed", "3",
+            "--size", "1280x720", "--data-dir", Path.Combine(work, "data"), "--screenshot", png, "--frames", "20");
+        Assert.True(code == 0, $"The program exited with {code}:\n{output}");
+        var image = PngImage.Load(png);
+        uint fill = image.Pixel(1199, 53), corner = image.Pixel(1191, 22);
+        static (int R, int G, int B) Rgb(uint p) => ((int)(p >> 24), (int)(p >> 16) & 255, (int)(p >> 8) & 255);
+        var f = Rgb(fill);
+        Assert.True(f.R > 180 && f.G is > 90 and < 170 && f.B < 60, $"The pause button's middle is not its orange: {f}");
+        var c = Rgb(corner);
+        Assert.True(Math.Abs(c.R - f.R) + Math.Abs(c.G - f.G) + Math.Abs(c.B - f.B) > 60, $"The pause button's corner is filled like its middle: {c}");
+    }
+
     // --watch on a file that is no replay opens the viewer's refusal screen: a picture, exit 0, and the file untouched.
     [Fact]
     public void WatchingAFileThatIsNoReplay_ShowsTheRefusalAndLeavesTheFile()
