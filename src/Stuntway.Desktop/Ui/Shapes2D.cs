@@ -5,10 +5,10 @@ namespace Stuntway.Desktop.Ui;
 
 /// <summary>
 /// 2D shapes drawn straight through rlgl's batch: rounded rectangles with a vertical gradient, rounded
-/// outlines, circles, pies and thick polygons. Everything goes out as quads on the font atlas (its smooth
-/// corners, or coordinates off it for plain colour), the same mode and texture as text and raylib's own
-/// shapes, so a whole screen of UI is a draw call or two. Culling is off during the UI pass, so winding does
-/// not matter.
+/// outlines, circles, pies and thick polygons. Everything goes out as quads on the shapes texture (texture
+/// coordinates off the font atlas, which the UI shader reads as plain colour), the same mode and texture as
+/// text and raylib's own shapes, so a whole screen of UI is a draw call or two. Rounded shapes have their edges
+/// faded by that shader. Culling is off during the UI pass, so winding does not matter.
 /// </summary>
 internal static class Shapes2D
 {
