@@ -83,6 +83,30 @@ internal static class ShapeBuilder
 
     private static readonly MeshData[] templates = BuildTemplates();
 
+    // Each template's distinct normals, and which of them each vertex has. The shapes are flat-faced, so a box's
+    // 24 corners face 6 ways and a cylinder's caps one way each: a moving shape transforms and lights each way
+    // once, not each corner.
+    private static readonly (Vector3[] Normals, int[] Of)[] facings = BuildFacings();
+
+    private static (Vector3[], int[])[] BuildFacings()
+    {
+        var all = new (Vector3[], int[])[templates.Length];
+        for (int t = 0; t < templates.Length; t++)
+        {
+            var m = templates[t];
+            var seen = new Dictionary<Vector3, int>();
+            var of = new int[m.VertexCount];
+            for (int i = 0; i < m.VertexCount; i++)
+            {
+                var n = new Vector3(m.Normals[3 * i], m.Normals[3 * i + 1], m.Normals[3 * i + 2]);
+                if (!seen.TryGetValue(n, out int k)) seen[n] = k = seen.Count;
+                of[i] = k;
+            }
+            all[t] = (seen.Keys.ToArray(), of);
+        }
+        return all;
+    }
+
     private static MeshData[] BuildTemplates()
     {
         var all = new MeshData[5 * Levels];
@@ -106,19 +130,27 @@ internal static class ShapeBuilder
         Vector3? viewer = null)
     {
         var t = templates[lod * 5 + (int)shape];
+        var (normals, of) = facings[lod * 5 + (int)shape];
         bool emissive = flags.X > 0;
         Matrix4x4.Invert(world, out var inv);
         var nm = Matrix4x4.Transpose(inv);
+        Span<Vector3> turned = stackalloc Vector3[normals.Length];
+        Span<Rgba> lit = stackalloc Rgba[normals.Length];
+        for (int k = 0; k < normals.Length; k++)
+        {
+            var n = Vector3.TransformNormal(normals[k], nm);
+            float len = n.Length();
+            n = len > 1e-12f ? n / len : Vector3.UnitY;
+            turned[k] = n;
+            lit[k] = emissive ? color : light.Apply(n, color);
+        }
         int baseVertex = mesh.VertexCount;
         var tp = t.Positions;
-        var tn = t.Normals;
         for (int i = 0; i < t.VertexCount; i++)
         {
             var p = Vector3.Transform(new Vector3(tp[3 * i], tp[3 * i + 1], tp[3 * i + 2]), world);
-            var n = Vector3.TransformNormal(new Vector3(tn[3 * i], tn[3 * i + 1], tn[3 * i + 2]), nm);
-            float len = n.Length();
-            n = len > 1e-12f ? n / len : Vector3.UnitY;
-            mesh.AddVertex(p, n, emissive ? color : light.Apply(n, color), flags);
+            int k = of[i];
+            mesh.AddVertex(p, turned[k], lit[k], flags);
         }
         bool mirrored = world.GetDeterminant() < 0;
         var ti = t.Indices;
