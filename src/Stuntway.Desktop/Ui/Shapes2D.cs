@@ -79,7 +79,54 @@ internal static class Shapes2D
         fraction = Math.Clamp(fraction, 0, 1);
         if (fraction <= 0 || radius <= 0) return;
         int seg = RoundSegments(radius, 360 * fraction);
+        if (FontSet.SmoothEdges)
+        {
+            SmoothSector(centre, radius, -MathF.PI / 2, -MathF.PI / 2 + MathF.Tau * fraction, seg, color);
+            return;
+        }
         Raylib.DrawCircleSector(centre, radius, -90, -90 + 360 * fraction, seg, color);
+    }
+
+    /// <summary>
+    /// A sector from angle <paramref name="from"/> to <paramref name="to"/> (radians, clockwise on screen from the
+    /// right) with its round edge faded by the UI shader, as a fan of triangles reaching a little past the edge.
+    /// The fan breaks at every quarter turn: within a quarter, the offset from the centre mirrored into the top-left
+    /// corner's frame (what the shader reads) changes linearly across a triangle, as it must.
+    /// </summary>
+    private static void SmoothSector(Vector2 centre, float radius, float from, float to, int segments, Color color)
+    {
+        float step = (to - from) / Math.Max(segments, 1);
+        // Corners far enough out that the chords between them clear the faded edge.
+        float reach = (radius + 1f) / MathF.Cos(Math.Min(step, MathF.PI / 2) / 2);
+        var (tex, _, _) = FontSet.ShapesTexel;
+        Rlgl.CheckRenderBatchLimit(4 * (segments + 4));
+        Rlgl.SetTexture(tex);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Normal3f(radius / 1000f, 0, 1);
+        float a = from;
+        while (a < to - 1e-5f)
+        {
+            float quarterEnd = (MathF.Floor(a / (MathF.PI / 2) + 1e-4f) + 1) * (MathF.PI / 2);
+            float b = Math.Min(Math.Min(a + step, quarterEnd), to);
+            float mid = (a + b) / 2;
+            float sx = MathF.Cos(mid) < 0 ? -1 : 1, sy = MathF.Sin(mid) < 0 ? -1 : 1;
+            var pa = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * reach;
+            var pb = centre + new Vector2(MathF.Cos(b), MathF.Sin(b)) * reach;
+            SectorVertex(centre, centre, sx, sy, color);
+            SectorVertex(centre, pa, sx, sy, color);
+            SectorVertex(centre, pb, sx, sy, color);
+            SectorVertex(centre, pb, sx, sy, color);
+            a = b;
+        }
+        Rlgl.End();
+        Rlgl.Normal3f(0, 0, 1);
+    }
+
+    private static void SectorVertex(Vector2 centre, Vector2 p, float sx, float sy, Color c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(-10f, (p.Y - centre.Y) * sy);
+        Rlgl.Vertex3f(p.X, p.Y, (p.X - centre.X) * sx);
     }
 
     /// <summary>A filled convex polygon (points in order round the edge).</summary>
