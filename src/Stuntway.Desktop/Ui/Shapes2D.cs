@@ -133,6 +133,7 @@ internal static class Shapes2D
     public static void Polygon(ReadOnlySpan<Vector2> points, Color color)
     {
         if (points.Length < 3) return;
+        if (FontSet.SmoothEdges && points.Length <= MaxSmoothCorners && SmoothPolygon(points, color)) return;
         Begin(2 * points.Length + 4);
         for (int i = 1; i < points.Length - 1; i += 2)
         {
@@ -140,6 +141,80 @@ internal static class Shapes2D
             V(points[0], color); V(points[i], color); V(points[i + 1], color); V(c, color);
         }
         Rlgl.End();
+    }
+
+    private const int MaxSmoothCorners = 16;
+
+    /// <summary>
+    /// A convex polygon with its edges faded over the pixel: the polygon shrunk by half a pixel in plain colour,
+    /// and round it a band a pixel wide along each edge, mitred at the corners so the bands do not overlap, that
+    /// carries the distance out from its edge for the UI shader to fade by (as a corner of radius 0 would).
+    /// False, with nothing drawn, for a polygon too thin or too pointed to shrink.
+    /// </summary>
+    private static bool SmoothPolygon(ReadOnlySpan<Vector2> points, Color color)
+    {
+        int n = points.Length;
+        float area = 0;
+        for (int i = 0; i < n; i++) area += Cross(points[i], points[(i + 1) % n]);
+        if (MathF.Abs(area) < 4f) return false;
+        // Outward normals: to the right of each edge when the points run clockwise on screen (y down).
+        float side = area > 0 ? 1 : -1;
+        Span<Vector2> normals = stackalloc Vector2[n];
+        for (int i = 0; i < n; i++)
+        {
+            var d = points[(i + 1) % n] - points[i];
+            float len = d.Length();
+            if (len < 1e-3f) return false;
+            normals[i] = new Vector2(-d.Y, d.X) * (-side / len);
+        }
+        Span<Vector2> inner = stackalloc Vector2[n];
+        Span<Vector2> outer = stackalloc Vector2[n];
+        for (int i = 0; i < n; i++)
+        {
+            var before = normals[(i + n - 1) % n];
+            var after = normals[i];
+            var mitre = before + after;
+            float cos = Vector2.Dot(Vector2.Normalize(mitre), after);
+            // Corners sharper than this would throw the mitre far out: leave such a polygon to the plain fan.
+            if (mitre.LengthSquared() < 1e-6f || cos < 0.25f) return false;
+            var offset = Vector2.Normalize(mitre) * (0.5f / cos);
+            inner[i] = points[i] - offset;
+            outer[i] = points[i] + offset;
+        }
+        var (tex, u, v) = FontSet.ShapesTexel;
+        Rlgl.CheckRenderBatchLimit(4 * n + 2 * n + 4);
+        Rlgl.SetTexture(tex);
+        Rlgl.Begin(DrawMode.Quads);
+        for (int i = 1; i < n - 1; i += 2)
+        {
+            var c = inner[Math.Min(i + 2, n - 1)];
+            Plain(inner[0].X, inner[0].Y, u, v, color);
+            Plain(inner[i].X, inner[i].Y, u, v, color);
+            Plain(inner[i + 1].X, inner[i + 1].Y, u, v, color);
+            Plain(c.X, c.Y, u, v, color);
+        }
+        Rlgl.Normal3f(0, 0, 1);
+        for (int i = 0; i < n; i++)
+        {
+            int j = (i + 1) % n;
+            EdgeVertex(inner[i], points[i], normals[i], color);
+            EdgeVertex(outer[i], points[i], normals[i], color);
+            EdgeVertex(outer[j], points[i], normals[i], color);
+            EdgeVertex(inner[j], points[i], normals[i], color);
+        }
+        Rlgl.End();
+        return true;
+    }
+
+    private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
+
+    // A vertex of an edge's band: its distance out from the edge, read by the shader as a corner of radius 0 whose
+    // other side is far inside.
+    private static void EdgeVertex(Vector2 p, Vector2 onEdge, Vector2 outward, Color c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(-10f, -1e4f);
+        Rlgl.Vertex3f(p.X, p.Y, Vector2.Dot(p - onEdge, outward));
     }
 
     /// <summary>Segments for a round edge of <paramref name="radius"/> pixels: smooth to the eye, no more.</summary>
