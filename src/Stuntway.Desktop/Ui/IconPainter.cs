@@ -237,23 +237,13 @@ internal static class IconPainter
 
     private static void Star(float x, float y, float outer, float innerR, Color col)
     {
-        Span<Vector2> p = stackalloc Vector2[11];
-        p[0] = P(x, y);
+        Span<Vector2> p = stackalloc Vector2[10];
         for (int i = 0; i < 10; i++)
         {
             float a = -MathF.PI / 2 + i * MathF.PI / 5;
             float r = i % 2 == 0 ? outer : innerR;
-            p[i + 1] = P(x + MathF.Cos(a) * r, y + MathF.Sin(a) * r);
+            p[i] = P(x + MathF.Cos(a) * r, y + MathF.Sin(a) * r);
         }
-        Shapes2D.Begin(24);
-        // Quads of centre, inner corner, tip, inner corner.
-        for (int i = 0; i < 10; i += 2)
-        {
-            Shapes2D.V(p[0], col);
-            Shapes2D.V(p[1 + (i + 9) % 10], col);
-            Shapes2D.V(p[1 + i], col);
-            Shapes2D.V(p[1 + (i + 1) % 10], col);
-        }
-        Rlgl.End();
+        Shapes2D.StarShaped(P(x, y), p, col);
     }
 }

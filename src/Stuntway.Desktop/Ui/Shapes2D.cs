@@ -151,7 +151,25 @@ internal static class Shapes2D
     /// carries the distance out from its edge for the UI shader to fade by (as a corner of radius 0 would).
     /// False, with nothing drawn, for a polygon too thin or too pointed to shrink.
     /// </summary>
-    private static bool SmoothPolygon(ReadOnlySpan<Vector2> points, Color color)
+    private static bool SmoothPolygon(ReadOnlySpan<Vector2> points, Color color) => SmoothPolygon(points, null, color);
+
+    /// <summary>
+    /// A polygon every point of whose edge can be seen from <paramref name="centre"/> (a star, say), smoothed as
+    /// <see cref="Polygon"/> smooths a convex one; the plain fan if it cannot be. Points in order round the edge.
+    /// </summary>
+    public static void StarShaped(Vector2 centre, ReadOnlySpan<Vector2> points, Color color)
+    {
+        if (points.Length < 3) return;
+        if (FontSet.SmoothEdges && points.Length <= MaxSmoothCorners && SmoothPolygon(points, centre, color)) return;
+        Begin(4 * points.Length);
+        for (int i = 0; i < points.Length; i++)
+        {
+            V(centre, color); V(points[i], color); V(points[(i + 1) % points.Length], color); V(points[(i + 1) % points.Length], color);
+        }
+        Rlgl.End();
+    }
+
+    private static bool SmoothPolygon(ReadOnlySpan<Vector2> points, Vector2? pivot, Color color)
     {
         int n = points.Length;
         float area = 0;
@@ -182,10 +200,20 @@ internal static class Shapes2D
             outer[i] = points[i] + offset;
         }
         var (tex, u, v) = FontSet.ShapesTexel;
-        Rlgl.CheckRenderBatchLimit(4 * n + 2 * n + 4);
+        Rlgl.CheckRenderBatchLimit(8 * n + 4);
         Rlgl.SetTexture(tex);
         Rlgl.Begin(DrawMode.Quads);
-        for (int i = 1; i < n - 1; i += 2)
+        // The shrunk polygon: a fan from the centre the edge is seen from, or for a convex one from its first point.
+        if (pivot is { } o)
+            for (int i = 0; i < n; i++)
+            {
+                int j = (i + 1) % n;
+                Plain(o.X, o.Y, u, v, color);
+                Plain(inner[i].X, inner[i].Y, u, v, color);
+                Plain(inner[j].X, inner[j].Y, u, v, color);
+                Plain(inner[j].X, inner[j].Y, u, v, color);
+            }
+        else for (int i = 1; i < n - 1; i += 2)
         {
             var c = inner[Math.Min(i + 2, n - 1)];
             Plain(inner[0].X, inner[0].Y, u, v, color);
