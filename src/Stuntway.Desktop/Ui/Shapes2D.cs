@@ -337,7 +337,7 @@ internal static class Shapes2D
             }
         }
         Rlgl.End();
-        // Back to "wholly inside" for shapes drawn after that set nothing.
+        // The normal carried the radius: leave it facing the viewer again, as raylib's own drawing has it.
         Rlgl.Normal3f(0, 0, 1);
     }
 

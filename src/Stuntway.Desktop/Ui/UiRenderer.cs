@@ -32,8 +32,6 @@ internal sealed unsafe class UiRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         fonts.FilterForUi(true);
         Raylib.BeginShaderMode(fonts.UiShader);
-        // Shapes that do not round their corners read the normal as "wholly inside" (see FontSet).
-        Rlgl.Normal3f(0, 0, 1);
         var list = UiSystem.Collect();
         for (int i = 0; i < list.Count; i++)
         {
