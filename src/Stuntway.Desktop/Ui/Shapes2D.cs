@@ -102,7 +102,7 @@ internal static class Shapes2D
         Rlgl.CheckRenderBatchLimit(4 * (segments + 4));
         Rlgl.SetTexture(tex);
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Normal3f(radius / 1000f, 0, 1);
+        FadeRadius(radius);
         float a = from;
         while (a < to - 1e-5f)
         {
@@ -122,18 +122,14 @@ internal static class Shapes2D
         Rlgl.Normal3f(0, 0, 1);
     }
 
-    private static void SectorVertex(Vector2 centre, Vector2 p, float sx, float sy, Color c)
-    {
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(-10f, (p.Y - centre.Y) * sy);
-        Rlgl.Vertex3f(p.X, p.Y, (p.X - centre.X) * sx);
-    }
+    private static void SectorVertex(Vector2 centre, Vector2 p, float sx, float sy, Color c) =>
+        Faded(p.X, p.Y, (p.X - centre.X) * sx, (p.Y - centre.Y) * sy, 0, c);
 
     /// <summary>A filled convex polygon (points in order round the edge).</summary>
     public static void Polygon(ReadOnlySpan<Vector2> points, Color color)
     {
         if (points.Length < 3) return;
-        if (FontSet.SmoothEdges && points.Length <= MaxSmoothCorners && SmoothPolygon(points, color)) return;
+        if (FontSet.SmoothEdges && points.Length <= MaxSmoothCorners && SmoothPolygon(points, null, color)) return;
         Begin(2 * points.Length + 4);
         for (int i = 1; i < points.Length - 1; i += 2)
         {
@@ -144,14 +140,6 @@ internal static class Shapes2D
     }
 
     private const int MaxSmoothCorners = 16;
-
-    /// <summary>
-    /// A convex polygon with its edges faded over the pixel: the polygon shrunk by half a pixel in plain colour,
-    /// and round it a band a pixel wide along each edge, mitred at the corners so the bands do not overlap, that
-    /// carries the distance out from its edge for the UI shader to fade by (as a corner of radius 0 would).
-    /// False, with nothing drawn, for a polygon too thin or too pointed to shrink.
-    /// </summary>
-    private static bool SmoothPolygon(ReadOnlySpan<Vector2> points, Color color) => SmoothPolygon(points, null, color);
 
     /// <summary>
     /// A polygon every point of whose edge can be seen from <paramref name="centre"/> (a star, say), smoothed as
@@ -169,6 +157,13 @@ internal static class Shapes2D
         Rlgl.End();
     }
 
+    /// <summary>
+    /// A convex polygon (or, with a <paramref name="pivot"/>, one whose edge is all seen from it) with its edges
+    /// faded over the pixel: the polygon shrunk by half a pixel in plain colour,
+    /// and round it a band a pixel wide along each edge, mitred at the corners so the bands do not overlap, that
+    /// carries the distance out from its edge for the UI shader to fade by (as a corner of radius 0 would).
+    /// False, with nothing drawn, for a polygon too thin or too pointed to shrink.
+    /// </summary>
     private static bool SmoothPolygon(ReadOnlySpan<Vector2> points, Vector2? pivot, Color color)
     {
         int n = points.Length;
@@ -221,7 +216,7 @@ internal static class Shapes2D
             Plain(inner[i + 1].X, inner[i + 1].Y, u, v, color);
             Plain(c.X, c.Y, u, v, color);
         }
-        Rlgl.Normal3f(0, 0, 1);
+        FadeRadius(0);
         for (int i = 0; i < n; i++)
         {
             int j = (i + 1) % n;
@@ -238,12 +233,8 @@ internal static class Shapes2D
 
     // A vertex of an edge's band: its distance out from the edge, read by the shader as a corner of radius 0 whose
     // other side is far inside.
-    private static void EdgeVertex(Vector2 p, Vector2 onEdge, Vector2 outward, Color c)
-    {
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(-10f, -1e4f);
-        Rlgl.Vertex3f(p.X, p.Y, Vector2.Dot(p - onEdge, outward));
-    }
+    private static void EdgeVertex(Vector2 p, Vector2 onEdge, Vector2 outward, Color c) =>
+        Faded(p.X, p.Y, Vector2.Dot(p - onEdge, outward), -1e4f, 0, c);
 
     /// <summary>Segments for a round edge of <paramref name="radius"/> pixels: smooth to the eye, no more.</summary>
     public static int RoundSegments(float radius, float sweepDegrees = 360) =>
@@ -310,7 +301,7 @@ internal static class Shapes2D
         Rlgl.CheckRenderBatchLimit(36);
         Rlgl.SetTexture(tex);
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Normal3f(radius / 1000f, 0, 1);
+        FadeRadius(radius);
         for (int row = 0; row < 3; row++)
         {
             float ya = ys[row], yb = ys[row + 1];
@@ -355,6 +346,15 @@ internal static class Shapes2D
         const float Inside = -1e4f;
         float ox = col switch { 0 => r.X + radius - x, 2 => x - (r.X + r.Width - radius), _ => Inside };
         float oy = row switch { 0 => r.Y + radius - y, 2 => y - (r.Y + r.Height - radius), _ => Inside };
+        Faded(x, y, ox, oy, width, c);
+    }
+
+    // What a vertex the UI shader fades carries (see FontSet): the corner's radius, set once for the shape ...
+    private static void FadeRadius(float radius) => Rlgl.Normal3f(radius / 1000f, 0, 1);
+
+    // ... and per vertex its offset out from the corner's centre and the outline's width (0 for a fill).
+    private static void Faded(float x, float y, float ox, float oy, float width, Color c)
+    {
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.TexCoord2f(-10f - width, oy);
         Rlgl.Vertex3f(x, y, ox);
