@@ -35,12 +35,13 @@ internal sealed unsafe class FontSet : IDisposable
         uniform mat4 mvp;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragShape;
+        out vec2 fragShape;
         void main()
         {
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            fragShape = vec3(vertexPosition.z, vertexNormal.x / max(vertexNormal.z, 1e-6), vertexTexCoord.y);
+            // The offset's x (the depth) and the corner's radius; the offset's y is texture v, carried already.
+            fragShape = vec2(vertexPosition.z, vertexNormal.x / max(vertexNormal.z, 1e-6));
             gl_Position = mvp * vec4(vertexPosition.xy, -0.5, 1.0);
         }
         """;
@@ -56,7 +57,7 @@ internal sealed unsafe class FontSet : IDisposable
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragShape;
+        in vec2 fragShape;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         out vec4 finalColor;
@@ -68,7 +69,7 @@ internal sealed unsafe class FontSet : IDisposable
             if (fragTexCoord.x > -0.5) c *= texture(texture0, fragTexCoord);
             else if (fragTexCoord.x < -5.0)
             {
-                vec2 q = fragShape.xz;
+                vec2 q = vec2(fragShape.x, fragTexCoord.y);
                 float r = fragShape.y * 1000.0, w = -10.0 - fragTexCoord.x;
                 float a = clamp(0.5 - edge(q, r), 0.0, 1.0);
                 // An outline's inner edge: the corner moved in by the width, sharp once the width passes the radius.
